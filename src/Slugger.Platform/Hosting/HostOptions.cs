@@ -1,0 +1,22 @@
+namespace Slugger.Platform.Hosting;
+
+/// <summary>How a host runs the engine: window or not, how long, and an optional screenshot at the end.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Slugger";
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames (0: no limit).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of game time (0: no limit).</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>Saves the last frame to this PNG file before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+}

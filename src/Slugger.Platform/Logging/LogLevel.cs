@@ -1,0 +1,8 @@
+namespace Slugger.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Slugger.Platform.Mathematics;
+
+/// <summary>Vector helpers that System.Numerics lacks.</summary>
+public static class VectorMath
+{
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var d = target - current;
+        var len = d.Length();
+        return len <= maxDistance || len < 1e-9f ? target : current + d / len * maxDistance;
+    }
+
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistance)
+    {
+        var d = target - current;
+        var len = d.Length();
+        return len <= maxDistance || len < 1e-9f ? target : current + d / len * maxDistance;
+    }
+
+    /// <summary>Linear blend with t clamped to [0, 1].</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
+
+    /// <summary>Unit vector, or zero for a (near) zero vector.</summary>
+    public static Vector3 SafeNormalize(Vector3 v)
+    {
+        var len = v.Length();
+        return len > 1e-6f ? v / len : Vector3.Zero;
+    }
+
+    public static Vector2 SafeNormalize(Vector2 v)
+    {
+        var len = v.Length();
+        return len > 1e-6f ? v / len : Vector2.Zero;
+    }
+
+    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
+    {
+        var sq = v.LengthSquared();
+        return sq > maxLength * maxLength ? v / MathF.Sqrt(sq) * maxLength : v;
+    }
+
+    /// <summary>Unsigned angle between two vectors in degrees.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denom < 1e-15f)
+        {
+            return 0f;
+        }
+        var dot = Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
+        return MathF.Acos(dot) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>Angle in degrees from one vector to another, signed by the side of <paramref name="axis"/>.</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        var angle = Angle(from, to);
+        var sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
+        return sign < 0 ? -angle : angle;
+    }
+
+    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal)
+    {
+        var sq = planeNormal.LengthSquared();
+        return sq < 1e-15f ? v : v - planeNormal * (Vector3.Dot(v, planeNormal) / sq);
+    }
+
+    public static Vector3 Project(Vector3 v, Vector3 onNormal)
+    {
+        var sq = onNormal.LengthSquared();
+        return sq < 1e-15f ? Vector3.Zero : onNormal * (Vector3.Dot(v, onNormal) / sq);
+    }
+
+    /// <summary>Spherical blend of directions (lengths blended linearly).</summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-9f || lb < 1e-9f)
+        {
+            return Vector3.Lerp(a, b, t);
+        }
+        var na = a / la;
+        var nb = b / lb;
+        var dot = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
+        var theta = MathF.Acos(dot) * t;
+        Vector3 dir;
+        if (dot > 0.9995f)
+        {
+            dir = SafeNormalize(Vector3.Lerp(na, nb, t));
+        }
+        else
+        {
+            var rel = nb - na * dot;
+            if (rel.LengthSquared() < 1e-12f)
+            {
+                // Opposite directions: turn about any perpendicular axis.
+                var axis = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+                rel = Vector3.Cross(Vector3.Normalize(axis), na);
+            }
+            rel = Vector3.Normalize(rel);
+            dir = na * MathF.Cos(theta) + rel * MathF.Sin(theta);
+        }
+        return dir * (la + (lb - la) * t);
+    }
+
+    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Slugger.Platform.Physics;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Platform.Scenes;
+
+/// <summary>
+/// A component with per-frame callbacks and timed routines.
+/// <para>Lifecycle: <c>OnCreate</c> (first activation) → <c>OnEnable</c> → <c>OnStart</c> (step 4 of the
+/// first frame after it became active) → every frame → <c>OnDisable</c> → <c>OnDestroy</c>.</para>
+/// <para>The frame, in order:
+/// 1 input and UI pointer events;
+/// 2 time (unscaled delta = real delta capped at 0.1 s; delta = that × time scale);
+/// 3 physics steps of <see cref="Time.FixedDelta"/> while the accumulated delta allows (at most 8):
+///   <c>OnPhysicsStep</c>, kinematic bodies follow, the world steps, <c>OnContact</c>/<c>OnTriggerEnter</c>,
+///   routines waiting for a physics step;
+/// 4 <c>OnStart</c> for behaviours that became active since the last frame;
+/// 5 <c>OnFrame</c>, then routines waiting for the next frame, seconds or a condition;
+/// 6 animators advance and raise their events;
+/// 7 <c>OnLateFrame</c>, then tweens;
+/// 8 the host draws;
+/// 9 routines waiting for the end of the frame, deferred destroys, a scene change that was allowed to activate.</para>
+/// Only overridden callbacks are called; the engine checks which ones a type overrides once.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool IsStarted { get; set; }
+
+    internal bool PendingStart { get; set; }
+
+    internal BehaviourCallbacks Callbacks { get; set; }
+
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnFrame()
+    {
+    }
+
+    protected virtual void OnPhysicsStep()
+    {
+    }
+
+    protected virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>A physics contact with another collider began.</summary>
+    protected virtual void OnContact(Contact contact)
+    {
+    }
+
+    /// <summary>A collider entered a trigger on this object (or this object's collider entered a trigger).</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    internal void CallStart() => OnStart();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallPhysicsStep() => OnPhysicsStep();
+
+    internal void CallLateFrame() => OnLateFrame();
+
+    internal void CallContact(Contact contact) => OnContact(contact);
+
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    /// <summary>Starts a timed routine owned by this behaviour. It runs at once up to its first yield.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => SceneObject.Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
+
+    public void StopAllRoutines() => SceneObject.Engine.Routines.StopAll(this);
+}

@@ -1,0 +1,157 @@
+namespace Slugger.Platform.Scenes;
+
+public sealed partial class Engine
+{
+    /// <summary>At most this many physics steps run in one frame; a longer backlog is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>
+    /// Runs one frame. The host calls this once per presented frame with the real time since the
+    /// last one. The order is fixed (see <see cref="Behaviour"/>).
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        // 1. Input, then UI pointer routing.
+        InputSource.BeginFrame();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].Input();
+        }
+
+        // 2. Time.
+        Clock.BeginFrame(realDelta);
+
+        // 3. Physics steps.
+        var steps = 0;
+        while (Clock.PhysicsAccumulator >= Clock.FixedDelta && steps < MaxPhysicsStepsPerFrame)
+        {
+            PhysicsStep();
+            Clock.PhysicsAccumulator -= Clock.FixedDelta;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > Clock.FixedDelta)
+        {
+            Clock.PhysicsAccumulator = Clock.FixedDelta * 0.5f;
+        }
+
+        // 4. First-frame starts.
+        RunPendingStarts();
+
+        // 5. Frame ticks, then routines that wait for a frame, seconds or a condition.
+        for (var i = 0; i < frameList.Count; i++)
+        {
+            var b = frameList[i];
+            if (b.IsEnabledCalled && !b.IsDestroyed)
+            {
+                Invoke(b, CallbackKind.Frame);
+            }
+        }
+        Routines.ResumeFrame();
+
+        // 6. Animators.
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate(Clock.Delta, Clock.UnscaledDelta);
+        }
+
+        // 7. Late ticks, then tweens.
+        for (var i = 0; i < lateList.Count; i++)
+        {
+            var b = lateList[i];
+            if (b.IsEnabledCalled && !b.IsDestroyed)
+            {
+                Invoke(b, CallbackKind.LateFrame);
+            }
+        }
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].LateFrame(Clock.Delta, Clock.UnscaledDelta);
+        }
+
+        // 8. Draw.
+        Renderer?.Render(this);
+
+        // 9. End of frame: routines, systems, deferred destroys, scene change.
+        Routines.ResumeEndOfFrame();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].EndFrame();
+        }
+        ProcessDestroys();
+        Scenes.ActivatePending();
+        CompactLists();
+    }
+
+    private void PhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        try
+        {
+            for (var i = 0; i < physicsList.Count; i++)
+            {
+                var b = physicsList[i];
+                if (b.IsEnabledCalled && !b.IsDestroyed)
+                {
+                    Invoke(b, CallbackKind.PhysicsStep);
+                }
+            }
+            for (var i = 0; i < systems.Count; i++)
+            {
+                systems[i].PhysicsStep(Clock.FixedDelta);
+            }
+            Clock.FixedTime += Clock.FixedDelta;
+            Routines.ResumePhysicsStep();
+        }
+        finally
+        {
+            Clock.InPhysicsStep = false;
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        var count = pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var processed = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed)
+            {
+                b.PendingStart = false;
+                processed++;
+                continue;
+            }
+            if (!b.IsEnabledCalled)
+            {
+                // Disabled again before its first frame: it starts when it is next enabled.
+                b.PendingStart = false;
+                processed++;
+                continue;
+            }
+            b.PendingStart = false;
+            b.IsStarted = true;
+            processed++;
+            if ((b.Callbacks & BehaviourCallbacks.Start) != 0)
+            {
+                Invoke(b, CallbackKind.Start);
+            }
+            if ((b.Callbacks & BehaviourCallbacks.Frame) != 0)
+            {
+                frameList.Add(b);
+            }
+            if ((b.Callbacks & BehaviourCallbacks.LateFrame) != 0)
+            {
+                lateList.Add(b);
+            }
+            if ((b.Callbacks & BehaviourCallbacks.PhysicsStep) != 0)
+            {
+                physicsList.Add(b);
+            }
+        }
+        pendingStart.RemoveRange(0, processed);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Slugger.Platform.Logging;
+
+namespace Slugger.Platform.Scenes;
+
+/// <summary>
+/// A named builder of a fresh object tree (what an editor would store as a prefab). The builder
+/// creates the root and its children and sets component fields; lifecycle callbacks run after it returns.
+/// </summary>
+public sealed class ObjectTemplate
+{
+    private readonly Func<SceneObject> build;
+
+    public ObjectTemplate(string name, Func<SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    public override string ToString() => Name;
+
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var engine = Engine.Require();
+        SceneObject root;
+        engine.BeginBuild();
+        try
+        {
+            root = build();
+            root.Template = this;
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            engine.EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Rebuilds a live object's template and hands each component's counterpart to <see cref="ICloneState"/>.</summary>
+    internal static SceneObject? CloneLive(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (!original.Exists())
+        {
+            Log.Error("Instantiate: the original object is missing or destroyed");
+            return null;
+        }
+        var template = original.Template;
+        if (template == null)
+        {
+            Log.Error($"Instantiate: '{original.Name}' was not made from a template and cannot be copied");
+            return null;
+        }
+        var engine = Engine.Require();
+        SceneObject copy;
+        engine.BeginBuild();
+        try
+        {
+            copy = template.build();
+            copy.Template = template;
+            copy.Name = original.Name;
+            if (parent != null)
+            {
+                copy.Transform.SetParent(parent, false);
+            }
+            CopyTree(original.Transform, copy.Transform, isRoot: true);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            engine.EndBuild();
+        }
+        return copy;
+    }
+
+    private static void CopyTree(Transform from, Transform to, bool isRoot)
+    {
+        if (!isRoot)
+        {
+            to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+            to.LocalScale = from.LocalScale;
+            to.SceneObject.SetActive(from.SceneObject.ActiveSelf);
+        }
+        var fromComps = from.SceneObject.Components;
+        var toComps = to.SceneObject.Components;
+        var n = Math.Min(fromComps.Count, toComps.Count);
+        for (var i = 0; i < n; i++)
+        {
+            if (fromComps[i].GetType() != toComps[i].GetType())
+            {
+                continue;
+            }
+            toComps[i].Enabled = fromComps[i].Enabled;
+            if (toComps[i] is ICloneState c)
+            {
+                c.CopyStateFrom(fromComps[i]);
+            }
+        }
+        var childCount = Math.Min(from.ChildCount, to.ChildCount);
+        for (var i = 0; i < childCount; i++)
+        {
+            CopyTree(from.GetChild(i), to.GetChild(i), isRoot: false);
+        }
+    }
+}

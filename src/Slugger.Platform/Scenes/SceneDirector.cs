@@ -1,0 +1,100 @@
+using Slugger.Platform.Logging;
+
+namespace Slugger.Platform.Scenes;
+
+/// <summary>The engine's scene loading: the build list, pending loads and the scene switch.</summary>
+public sealed class SceneDirector
+{
+    private readonly Engine engine;
+    private readonly List<SceneLoadOperation> pending = new();
+
+    internal SceneDirector(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public BuildList BuildList { get; set; } = BuildList.Empty;
+
+    /// <summary>Raised after a new scene was built and became active.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public SceneLoadOperation LoadAsync(string sceneName)
+    {
+        var index = BuildList.IndexOfName(sceneName);
+        var path = BuildList.GetPath(index);
+        SceneRegistry.TryGet(sceneName, out var builder);
+        var op = new SceneLoadOperation(sceneName, index, path, builder);
+        if (builder == null)
+        {
+            Log.Error($"Scene '{sceneName}' couldn't be loaded because it has not been added to the scene registry");
+            op.Failed = true;
+            op.IsDone = true;
+            op.Progress = 1f;
+            return op;
+        }
+        pending.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation LoadAsync(int buildIndex)
+    {
+        var path = BuildList.GetPath(buildIndex);
+        if (path.Length == 0)
+        {
+            Log.Error($"Cannot load scene at build index {buildIndex}: the build list has {BuildList.Count} scenes");
+            return new SceneLoadOperation(string.Empty, buildIndex, string.Empty, null) { Failed = true, IsDone = true, Progress = 1f };
+        }
+        return LoadAsync(BuildList.NameFromPath(path));
+    }
+
+    /// <summary>Replaces the active scene now (objects not kept are destroyed, then the builder runs).</summary>
+    public void LoadNow(string sceneName)
+    {
+        var op = LoadAsync(sceneName);
+        if (op.Failed)
+        {
+            return;
+        }
+        pending.Remove(op);
+        Activate(op);
+    }
+
+    /// <summary>Step 9: a ready load whose activation is allowed replaces the active scene. One switch per frame.</summary>
+    internal void ActivatePending()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var op = pending[i];
+            if (op.ReadyFrame < 0)
+            {
+                // The scene "loads" during the frame it was requested in and is ready from the next one.
+                op.ReadyFrame = engine.Clock.FrameCount;
+                op.Progress = 0.9f;
+                continue;
+            }
+            if (op.AllowSceneActivation && op.ReadyFrame < engine.Clock.FrameCount)
+            {
+                pending.RemoveAt(i);
+                Activate(op);
+                return;
+            }
+        }
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        var old = engine.ActiveScene;
+        engine.DestroyScene(old, keepMarked: true);
+        foreach (var s in engine.Systems)
+        {
+            s.SceneReplaced();
+        }
+        var scene = new Scene(op.SceneName, op.BuildIndex, op.Path);
+        engine.ActiveScene = scene;
+        engine.BuildScene(scene, op.Builder!);
+        op.Progress = 1f;
+        op.IsDone = true;
+        SceneLoaded?.Invoke(scene);
+        op.RaiseCompleted();
+    }
+}

@@ -1,0 +1,172 @@
+using Slugger.Platform.Scenes;
+using Slugger.Testing;
+
+namespace Slugger.Platform.Tests.Scenes;
+
+public sealed class FrameOrderTests : IDisposable
+{
+    private readonly TestWorld world = new();
+    private readonly List<string> journal = new();
+
+    public void Dispose() => world.Dispose();
+
+    private Recorder Make(string label, Transform? parent = null)
+    {
+        var r = new SceneObject(label, parent).AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Label = label;
+        // Creation already ran with the default journal; record it in ours.
+        journal.Add($"{label}.Create");
+        journal.Add($"{label}.Enable");
+        return r;
+    }
+
+    [Fact]
+    public void Frame_RunsCallbacksInDocumentedOrder_FromCreationToDestroy()
+    {
+        var a = Make("a");
+        // 1/60 s = 1.67 physics steps of 0.01 s: the first frame takes one step.
+        world.Step();
+        SceneObject.Destroy(a.SceneObject);
+        world.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "a.Create", "a.Enable",
+                // Frame 1: physics runs before OnStart, so a fresh behaviour does not get a physics step yet.
+                "a.Start", "a.Frame", "a.Late",
+            },
+            journal.Take(5));
+        var frame2 = journal.Skip(5).ToList();
+        Assert.Equal("a.Physics", frame2[0]);
+        Assert.Equal(new[] { "a.Frame", "a.Late", "a.Disable", "a.Destroy" }, frame2.SkipWhile(s => s == "a.Physics"));
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringFrame_GetsCreateAtOnce_AndStartNextFrame()
+    {
+        var a = Make("a");
+        Recorder? b = null;
+        a.OnFrameAction = _ =>
+        {
+            if (b == null)
+            {
+                b = new SceneObject("b").AddComponent<Recorder>();
+                b.Journal = journal;
+                b.Label = "b";
+                journal.Add("b.made");
+            }
+        };
+        world.Step();
+        Assert.Equal(new[] { "a.Create", "a.Enable", "a.Start", "a.Frame", "b.made", "a.Late" }, journal);
+        journal.Clear();
+        world.Step();
+        // Physics steps come first in the frame, and b has not started yet, so only a steps.
+        Assert.Equal("a.Physics", journal[0]);
+        Assert.DoesNotContain("b.Physics", journal);
+        Assert.Equal(new[] { "b.Start", "a.Frame", "b.Frame", "a.Late", "b.Late" }, journal.Where(s => !s.EndsWith(".Physics")));
+    }
+
+    [Fact]
+    public void DestroyDuringFrame_IsDeferredToEndOfFrame_AndObjectStillAnswersUntilThen()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        world.Step();
+        journal.Clear();
+        a.OnFrameAction = _ => SceneObject.Destroy(b.SceneObject);
+        world.Step();
+        // b still got its frame and late tick this frame; it dies at the end of it.
+        Assert.Contains("b.Frame", journal);
+        Assert.Contains("b.Late", journal);
+        Assert.Equal(new[] { "b.Disable", "b.Destroy" }, journal.TakeLast(2));
+        Assert.True(b.SceneObject.IsDestroyed);
+        Assert.False(b.SceneObject.Exists());
+    }
+
+    [Fact]
+    public void DelayedDestroy_HappensAfterTheDelayInGameTime()
+    {
+        var a = Make("a");
+        SceneObject.Destroy(a.SceneObject, 0.5f);
+        world.RunFor(0.45f);
+        Assert.False(a.SceneObject.IsDestroyed);
+        world.RunFor(0.1f);
+        Assert.True(a.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Deactivation_DisablesWholeSubtree_AndReactivationEnablesWithoutSecondCreateOrStart()
+    {
+        var parent = Make("p");
+        var child = Make("c", parent.Transform);
+        world.Step();
+        journal.Clear();
+
+        parent.SceneObject.SetActive(false);
+        Assert.Equal(new[] { "p.Disable", "c.Disable" }, journal);
+        Assert.False(child.SceneObject.ActiveInHierarchy);
+        Assert.True(child.SceneObject.ActiveSelf);
+        journal.Clear();
+        world.Step();
+        Assert.Empty(journal);
+
+        parent.SceneObject.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "p.Enable", "c.Enable" }, journal.Take(2));
+        Assert.DoesNotContain("p.Start", journal);
+        Assert.DoesNotContain("p.Create", journal);
+    }
+
+    [Fact]
+    public void InactiveObject_GetsCreateOnlyWhenFirstActivated()
+    {
+        var obj = new SceneObject("x");
+        obj.SetActive(false);
+        var r = obj.AddComponent<Recorder>();
+        r.Journal = journal;
+        world.Step();
+        Assert.Empty(journal);
+        obj.SetActive(true);
+        Assert.Equal(new[] { "r.Create", "r.Enable" }, journal);
+    }
+
+    [Fact]
+    public void DisabledComponent_GetsNoTicks_ButIsCreated()
+    {
+        var a = Make("a");
+        a.Enabled = false;
+        world.Step(3);
+        Assert.Equal(new[] { "a.Create", "a.Enable", "a.Disable" }, journal);
+        a.Enabled = true;
+        world.Step();
+        Assert.Equal(new[] { "a.Enable", "a.Start", "a.Frame", "a.Late" }, journal.Skip(3).Where(s => s != "a.Physics"));
+    }
+
+    [Fact]
+    public void Build_HoldsLifecycleUntilBuilderReturns_SoFieldsAreSetFirst()
+    {
+        string? seen = null;
+        world.Engine.Build(() =>
+        {
+            var r = new SceneObject("t").AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "built";
+            seen = string.Join(",", journal);
+        });
+        Assert.Equal(string.Empty, seen);
+        Assert.Equal(new[] { "built.Create", "built.Enable" }, journal);
+    }
+
+    [Fact]
+    public void ExceptionInCallback_IsLogged_AndOtherBehavioursKeepRunning()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        a.OnFrameAction = _ => throw new InvalidOperationException("boom");
+        world.Step(2);
+        Assert.Equal(2, journal.Count(s => s == "b.Frame"));
+        Assert.Contains(world.Errors, e => e.Contains("boom"));
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Slugger.Platform.Input;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Testing;
+
+/// <summary>
+/// A headless engine for tests: scripted input, a seeded random source, a manual UTC clock and a
+/// memory log. Steps frames of 1/60 s. Dispose it at the end of the test.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+
+    private readonly ILogSink[] previousSinks;
+
+    public TestWorld(int seed = 12345, bool developerMode = false)
+    {
+        previousSinks = Log.Sinks.ToArray();
+        LogSink = new MemoryLogSink();
+        Log.SetSinks(LogSink);
+        Log.Enabled = true;
+        Input = new ScriptedInput();
+        Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        Engine = new Engine(new EngineOptions { Input = Input, Clock = Clock, Seed = seed, DeveloperMode = developerMode, InitialSceneName = "Test" });
+        ExtraSetup?.Invoke(this);
+    }
+
+    /// <summary>Hook run by every new world right after the engine exists (installs null backends and fakes).</summary>
+    public static Action<TestWorld>? ExtraSetup { get; set; }
+
+    public Engine Engine { get; }
+
+    public ScriptedInput Input { get; }
+
+    public ManualClock Clock { get; }
+
+    public MemoryLogSink LogSink { get; }
+
+    /// <summary>Per-world bag for test fixtures layered on top (preferences, fakes).</summary>
+    public Dictionary<string, object> Items { get; } = new();
+
+    public IEnumerable<string> Errors => LogSink.Errors;
+
+    public void Step(int frames = 1, float delta = FrameDelta)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(delta));
+            Engine.Frame(delta);
+        }
+    }
+
+    /// <summary>Runs frames until this many real seconds have passed.</summary>
+    public void RunFor(float seconds, float delta = FrameDelta)
+    {
+        var frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        Step(frames, delta);
+    }
+
+    /// <summary>Steps until the condition holds; false when the timeout (real seconds of frames) ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds = 10f, float delta = FrameDelta)
+    {
+        var frames = (int)MathF.Ceiling(timeoutSeconds / delta);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step(1, delta);
+        }
+        return condition();
+    }
+
+    public SceneObject Create(string name = "Object", Transform? parent = null) => new(name, parent);
+
+    public T Add<T>(string name = "Object") where T : Component, new() => new SceneObject(name).AddComponent<T>();
+
+    public void Tap(Vector2 screenPosition) => Input.Tap(screenPosition);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.SetSinks(previousSinks);
+    }
+}
