@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Slugger.Platform.Rendering;
+
+/// <summary>
+/// Triangle mesh data: positions, normals, optional texture coordinates and a triangle index list.
+/// A triangle (a, b, c) faces the side that <c>cross(b − a, c − a)</c> points to (clockwise seen
+/// from the front in this left-handed world); back faces are not drawn. <see cref="Version"/> grows
+/// on every change so a backend knows to upload the data again. Built-in primitives are shared and read-only.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>Backends index vertices with 16 bits.</summary>
+    public const int MaxVertices = 65535;
+
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private int[] triangles = [];
+
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The built-in shape this mesh is, or null for a custom mesh.</summary>
+    public PrimitiveType? Primitive { get; private init; }
+
+    /// <summary>Shared meshes (the primitives) refuse changes.</summary>
+    public bool IsReadOnly { get; private init; }
+
+    public int Version { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    public int TriangleCount => triangles.Length / 3;
+
+    /// <summary>The positions. The array is the mesh's own: call <see cref="SetData"/> after changing it.</summary>
+    public Vector3[] Vertices => vertices;
+
+    public Vector3[] Normals => normals;
+
+    /// <summary>Texture coordinates, one per vertex, or empty.</summary>
+    public Vector2[] UV => uv;
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public int[] Triangles => triangles;
+
+    /// <summary>
+    /// Replaces the data. Normals may be null (they are computed from the faces); texture
+    /// coordinates may be null. Throws <see cref="ArgumentException"/> for inconsistent data.
+    /// </summary>
+    public void SetData(Vector3[] newVertices, Vector3[]? newNormals, int[] newTriangles, Vector2[]? newUv = null)
+    {
+        ArgumentNullException.ThrowIfNull(newVertices);
+        ArgumentNullException.ThrowIfNull(newTriangles);
+        if (IsReadOnly)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}' is a shared primitive; make a custom mesh to change it");
+        }
+        if (newVertices.Length > MaxVertices)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {newVertices.Length} vertices, at most {MaxVertices} are allowed", nameof(newVertices));
+        }
+        if (newTriangles.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {newTriangles.Length} indices is not a whole number of triangles", nameof(newTriangles));
+        }
+        for (var i = 0; i < newTriangles.Length; i++)
+        {
+            if ((uint)newTriangles[i] >= (uint)newVertices.Length)
+            {
+                throw new ArgumentException($"Mesh '{Name}': index {newTriangles[i]} at {i} is outside the {newVertices.Length} vertices", nameof(newTriangles));
+            }
+        }
+        if (newNormals != null && newNormals.Length != newVertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {newNormals.Length} normals for {newVertices.Length} vertices", nameof(newNormals));
+        }
+        if (newUv != null && newUv.Length != 0 && newUv.Length != newVertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {newUv.Length} texture coordinates for {newVertices.Length} vertices", nameof(newUv));
+        }
+        vertices = newVertices;
+        triangles = newTriangles;
+        uv = newUv ?? [];
+        normals = newNormals ?? ComputeNormals(newVertices, newTriangles);
+        Bounds = ComputeBounds(vertices);
+        Version++;
+    }
+
+    /// <summary>The shared, read-only mesh of a built-in shape.</summary>
+    public static Mesh GetPrimitive(PrimitiveType type) => PrimitiveCache[(int)type].Value;
+
+    private static readonly Lazy<Mesh>[] PrimitiveCache = CreateCache();
+
+    private static Lazy<Mesh>[] CreateCache()
+    {
+        var values = Enum.GetValues<PrimitiveType>();
+        var cache = new Lazy<Mesh>[values.Length];
+        foreach (var type in values)
+        {
+            cache[(int)type] = new Lazy<Mesh>(() => MakePrimitive(type));
+        }
+        return cache;
+    }
+
+    private static Mesh MakePrimitive(PrimitiveType type)
+    {
+        var data = PrimitiveMeshes.Build(type);
+        var mesh = new Mesh(type.ToString());
+        mesh.SetData(data.Vertices, data.Normals, data.Triangles, data.UV);
+        return new Mesh(type.ToString())
+        {
+            Primitive = type,
+            IsReadOnly = true,
+            vertices = mesh.vertices,
+            normals = mesh.normals,
+            uv = mesh.uv,
+            triangles = mesh.triangles,
+            Bounds = mesh.Bounds,
+            Version = 1,
+        };
+    }
+
+    /// <summary>Area-weighted face normals averaged per vertex (flat where vertices are not shared).</summary>
+    public static Vector3[] ComputeNormals(Vector3[] positions, int[] indices)
+    {
+        var result = new Vector3[positions.Length];
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = indices[i];
+            var b = indices[i + 1];
+            var c = indices[i + 2];
+            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            result[a] += n;
+            result[b] += n;
+            result[c] += n;
+        }
+        for (var i = 0; i < result.Length; i++)
+        {
+            var len = result[i].Length();
+            result[i] = len > 1e-12f ? result[i] / len : Vector3.UnitY;
+        }
+        return result;
+    }
+
+    private static Bounds ComputeBounds(Vector3[] positions)
+    {
+        if (positions.Length == 0)
+        {
+            return default;
+        }
+        var min = positions[0];
+        var max = positions[0];
+        for (var i = 1; i < positions.Length; i++)
+        {
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+}
