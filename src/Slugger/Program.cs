@@ -1,10 +1,10 @@
+using Slugger.Game.Boot;
+
 namespace Slugger;
 
+/// <summary>The executable: the command line goes to the app runner, which picks a host.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        AppRunner.Run(args, windowHostFactory: null, Console.Out, Console.Error);
 }

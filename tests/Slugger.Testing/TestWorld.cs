@@ -2,19 +2,22 @@ using System.Numerics;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Storage;
 using Slugger.Platform.Timing;
 
 namespace Slugger.Testing;
 
 /// <summary>
-/// A headless engine for tests: scripted input, a seeded random source, a manual UTC clock and a
-/// memory log. Steps frames of 1/60 s. Dispose it at the end of the test.
+/// A headless engine for tests: scripted input, a seeded random source, a manual UTC clock, a
+/// memory log and a fresh in-memory preference store. Steps frames of 1/60 s. Dispose it at the
+/// end of the test: the previous log sinks and preference store come back.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
     public const float FrameDelta = 1f / 60f;
 
     private readonly ILogSink[] previousSinks;
+    private readonly IPreferenceStore previousPreferences;
 
     public TestWorld(int seed = 12345, bool developerMode = false)
     {
@@ -22,6 +25,8 @@ public sealed class TestWorld : IDisposable
         LogSink = new MemoryLogSink();
         Log.SetSinks(LogSink);
         Log.Enabled = true;
+        Preferences = new MemoryPreferenceStore();
+        previousPreferences = Platform.Storage.Preferences.Install(Preferences);
         Input = new ScriptedInput();
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
         Engine = new Engine(new EngineOptions { Input = Input, Clock = Clock, Seed = seed, DeveloperMode = developerMode, InitialSceneName = "Test" });
@@ -38,6 +43,9 @@ public sealed class TestWorld : IDisposable
     public ManualClock Clock { get; }
 
     public MemoryLogSink LogSink { get; }
+
+    /// <summary>The in-memory store behind <see cref="Platform.Storage.Preferences"/> for this world.</summary>
+    public MemoryPreferenceStore Preferences { get; }
 
     /// <summary>Per-world bag for test fixtures layered on top (preferences, fakes).</summary>
     public Dictionary<string, object> Items { get; } = new();
@@ -84,6 +92,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        Platform.Storage.Preferences.Install(previousPreferences);
         Log.SetSinks(previousSinks);
     }
 }

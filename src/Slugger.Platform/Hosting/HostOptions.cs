@@ -14,7 +14,7 @@ public sealed class HostOptions
     /// <summary>Quit after this many frames (0: no limit).</summary>
     public int Frames { get; init; }
 
-    /// <summary>Quit after this many seconds of game time (0: no limit).</summary>
+    /// <summary>Quit after this many seconds of run time, the sum of the frame deltas fed to the engine (0: no limit). Headless runs simulate it.</summary>
     public double Seconds { get; init; }
 
     /// <summary>Saves the last frame to this PNG file before quitting.</summary>

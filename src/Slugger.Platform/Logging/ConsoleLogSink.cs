@@ -1,20 +1,33 @@
 namespace Slugger.Platform.Logging;
 
-/// <summary>Info to standard output, warnings and errors to standard error.</summary>
+/// <summary>Info to standard output, warnings and errors to standard error (or to the writers given).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly TextWriter? output;
+    private readonly TextWriter? errors;
+
+    public ConsoleLogSink()
+    {
+    }
+
+    public ConsoleLogSink(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+    }
+
     public void Write(in LogEntry entry)
     {
         switch (entry.Level)
         {
             case LogLevel.Info:
-                Console.Out.WriteLine(entry.Message);
+                (output ?? Console.Out).WriteLine(entry.Message);
                 break;
             case LogLevel.Warning:
-                Console.Error.WriteLine("warning: " + entry.Message);
+                (errors ?? Console.Error).WriteLine("warning: " + entry.Message);
                 break;
             default:
-                Console.Error.WriteLine("error: " + entry.Message);
+                (errors ?? Console.Error).WriteLine("error: " + entry.Message);
                 break;
         }
     }

@@ -1,8 +1,18 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Slugger.Platform.Logging;
 
-/// <summary>Appends log lines to a file (the previous run's file is kept as <c>.1</c>). A file that cannot be written is given up quietly.</summary>
+/// <summary>
+/// Writes log lines to a file, each with the seconds since the sink opened and a level letter
+/// (<c>[   12.345] W text</c>). The previous run's file is kept as <c>.1</c>. A file that cannot be
+/// opened or written is reported once on standard error and then given up: logging never stops the game.
+/// Thread-safe.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly object gate = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private StreamWriter? writer;
 
     public FileLogSink(string path)
@@ -15,9 +25,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 File.Copy(path, path + ".1", overwrite: true);
             }
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Console.Error.WriteLine($"error: cannot open the log file {path}: {e.Message}");
             writer = null;
@@ -26,26 +36,37 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>False when the file could not be opened or a write failed.</summary>
+    public bool IsWriting => writer != null;
+
     public void Write(in LogEntry entry)
     {
-        if (writer == null)
+        lock (gate)
         {
-            return;
-        }
-        try
-        {
-            var tag = entry.Level switch { LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
-            writer.WriteLine(tag + entry.Message);
-        }
-        catch (IOException)
-        {
-            writer = null;
+            if (writer == null)
+            {
+                return;
+            }
+            try
+            {
+                var tag = entry.Level switch { LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
+                var seconds = clock.Elapsed.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
+                writer.WriteLine("[" + seconds + "] " + tag + entry.Message);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                Console.Error.WriteLine($"error: writing the log file {Path} failed: {e.Message}; file logging stops");
+                writer = null;
+            }
         }
     }
 
     public void Dispose()
     {
-        writer?.Dispose();
-        writer = null;
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class Engine : IDisposable
 {
     private readonly List<EngineSystem> systems = new();
     private bool disposed;
+    private volatile bool quitRequested;
 
     public Engine(EngineOptions? options = null)
     {
@@ -61,6 +62,12 @@ public sealed partial class Engine : IDisposable
     public int ObjectCount { get; internal set; }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>True once the game asked to quit; hosts stop after the current frame.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to stop after the current frame (the pause menu's quit). Safe from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     internal Scene SceneForNewObjects => buildingScene ?? ActiveScene;
 

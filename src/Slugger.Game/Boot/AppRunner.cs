@@ -1,0 +1,135 @@
+using Slugger.Platform.Hosting;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Storage;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Game.Boot;
+
+/// <summary>
+/// The program from the command line to the last frame, without knowing which window library draws:
+/// options, data folder, log, preferences, the engine and its first scene, then a host runs the
+/// frames. The executable passes a factory for its window host; tests run it headless.
+/// </summary>
+public static class AppRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = LaunchOptionsParser.UsageErrorExitCode;
+    public const int ExitNoWindow = 3;
+
+    /// <summary>Runs the program; returns the process exit code.</summary>
+    /// <param name="args">The command line.</param>
+    /// <param name="windowHostFactory">Makes the window host; null in a build without window support.</param>
+    /// <param name="output">Standard output (help, info lines).</param>
+    /// <param name="errors">Standard error (usage errors, warnings and errors).</param>
+    public static int Run(IReadOnlyList<string> args, Func<IHost>? windowHostFactory, TextWriter output, TextWriter errors)
+    {
+        var parsed = LaunchOptionsParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            errors.WriteLine($"slugger: {parsed.Error}");
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        var options = parsed.Options;
+        if (options.ShowHelp)
+        {
+            output.Write(LaunchOptionsParser.HelpText);
+            return ExitOk;
+        }
+        if (!options.Headless && windowHostFactory == null)
+        {
+            errors.WriteLine("slugger: this build has no window support; run with --headless");
+            return ExitNoWindow;
+        }
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (!DataFolder.TryEnsure(dataDir, out var folderError))
+        {
+            errors.WriteLine($"slugger: {folderError}");
+            return ExitFailed;
+        }
+
+        var previousSinks = Log.Sinks.ToArray();
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
+        Log.SetSinks(new ConsoleLogSink(output, errors), fileLog);
+        var preferences = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName));
+        var previousPreferences = Preferences.Install(preferences);
+        var previousOptions = LaunchOptions.Current;
+        LaunchOptions.Current = options;
+        try
+        {
+            return RunEngine(options, dataDir, windowHostFactory);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Slugger stopped on an unexpected error: {e}");
+            return ExitFailed;
+        }
+        finally
+        {
+            Preferences.Save();
+            Preferences.Install(previousPreferences);
+            preferences.Dispose();
+            LaunchOptions.Current = previousOptions;
+            Log.SetSinks(previousSinks);
+        }
+    }
+
+    private static int RunEngine(LaunchOptions options, string dataDir, Func<IHost>? windowHostFactory)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
+
+        GameScenes.RegisterAll();
+        var startScene = options.DevScene ?? GameScenes.Boot;
+        if (!SceneRegistry.Contains(startScene))
+        {
+            Log.Error($"--{options.DevScene}: that scene is not part of this build");
+            return ExitUsage;
+        }
+
+        // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).
+#pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
+        var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
+#pragma warning restore RS0030
+        using var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            DeveloperMode = options.Dev,
+            Clock = simulatedClock,
+            InitialSceneName = startScene,
+        });
+        var buildFile = ContentPaths.Combine(Path.Combine("levels", "build.json"));
+        if (File.Exists(buildFile))
+        {
+            engine.Scenes.BuildList = BuildList.Load(buildFile);
+        }
+
+        IHost host = options.Headless ? new HeadlessHost(simulatedClock) : windowHostFactory!();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            host.RequestQuit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            engine.Scenes.LoadNow(startScene);
+            var hostOptions = new HostOptions
+            {
+                Fullscreen = options.Fullscreen,
+                Frames = options.Frames,
+                Seconds = options.Seconds,
+                ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+            };
+            var exit = host.Run(engine, hostOptions);
+            Log.Info($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");
+            return exit;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

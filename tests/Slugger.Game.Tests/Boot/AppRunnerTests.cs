@@ -1,0 +1,148 @@
+using Slugger.Game.Boot;
+using Slugger.Platform.Hosting;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Storage;
+using Slugger.Testing;
+
+namespace Slugger.Game.Tests.Boot;
+
+public sealed class AppRunnerTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private int Run(params string[] args) => AppRunner.Run(args, null, output, errors);
+
+    [Fact]
+    public void HeadlessRun_ExitsZero_AfterTheFrames_WritingLogAndPreferencesInTheDataFolder()
+    {
+        var exit = Run("--headless", "--frames", "120", "--data-dir", folder.Path, "--seed", "5");
+
+        Assert.Equal(0, exit);
+        Assert.True(File.Exists(folder.File(DataFolder.PreferencesFileName)));
+        var log = File.ReadAllText(folder.File(DataFolder.LogFileName));
+        Assert.Contains("seed 5", log);
+        Assert.Contains("stopped after 120 frames", log);
+        Assert.Contains("stopped after 120 frames", output.ToString());
+        Assert.Equal(string.Empty, errors.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRun_ForSeconds_SimulatesTime_FarFasterThanRealTime()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var exit = Run("--headless", "--seconds", "60", "--data-dir", folder.Path);
+        Assert.Equal(0, exit);
+        Assert.Contains("stopped after 3600 frames", output.ToString());
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), $"60 simulated seconds took {watch.Elapsed}");
+    }
+
+    [Fact]
+    public void Preferences_WrittenInOneRun_AreReadInTheNext_FromTheDataFolder()
+    {
+        var first = new RecordingHost { During = () => Preferences.SetInt("games_played", 4) };
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path], () => first, output, errors));
+        Assert.Equal(0, Preferences.GetInt("games_played"));
+
+        var seen = -1;
+        var second = new RecordingHost { During = () => seen = Preferences.GetInt("games_played") };
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path], () => second, output, errors));
+        Assert.Equal(4, seen);
+    }
+
+    [Fact]
+    public void UnknownFlag_ExitsTwo_WithMessageOnStandardError()
+    {
+        var exit = Run("--headless", "--turbo");
+        Assert.Equal(2, exit);
+        Assert.Contains("unknown option '--turbo'", errors.ToString());
+        Assert.Contains("--help", errors.ToString());
+        Assert.Equal(string.Empty, output.ToString());
+    }
+
+    [Fact]
+    public void MalformedValue_ExitsTwo()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "many"));
+        Assert.Contains("--frames needs a whole number", errors.ToString());
+    }
+
+    [Fact]
+    public void Help_ExitsZero_AndPrintsOptions()
+    {
+        Assert.Equal(0, Run("--help"));
+        Assert.Contains("--headless", output.ToString());
+        Assert.Contains("--data-dir DIR", output.ToString());
+    }
+
+    [Fact]
+    public void WindowRun_WithoutWindowSupport_ExitsThree_WithAClearMessage()
+    {
+        Assert.Equal(3, Run("--frames", "1", "--data-dir", folder.Path));
+        Assert.Contains("no window support", errors.ToString());
+    }
+
+    [Fact]
+    public void WindowRun_UsesTheGivenHost_WithTheCommandLineLimits()
+    {
+        var host = new RecordingHost();
+        var exit = AppRunner.Run(["--frames", "9", "--screenshot", "out.png", "--data-dir", folder.Path], () => host, output, errors);
+        Assert.Equal(0, exit);
+        Assert.Equal(9, host.Options!.Frames);
+        Assert.Equal(Path.GetFullPath("out.png"), host.Options.ScreenshotPath);
+        Assert.Equal(GameScenes.Boot, host.SceneName);
+    }
+
+    [Fact]
+    public void DevSceneNotInThisBuild_ExitsTwo_AndSaysSo()
+    {
+        SceneRegistry.Unregister("sound-gallery");
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--sound-gallery", "--data-dir", folder.Path));
+        Assert.Contains("--sound-gallery: that scene is not part of this build", errors.ToString());
+    }
+
+    [Fact]
+    public void DataFolderThatIsAFile_ExitsOne_WithAClearMessage()
+    {
+        var file = folder.File("not-a-folder");
+        File.WriteAllText(file, "x");
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--data-dir", file));
+        Assert.Contains("is a file, not a folder", errors.ToString());
+    }
+
+    [Fact]
+    public void Run_RestoresLogSinksAndPreferences_ForWhoeverRunsNext()
+    {
+        var sinks = Log.Sinks.ToArray();
+        var store = Preferences.Store;
+        Run("--headless", "--frames", "1", "--data-dir", folder.Path);
+        Assert.Equal(sinks, Log.Sinks);
+        Assert.Same(store, Preferences.Store);
+        Assert.Null(Engine.Current);
+    }
+
+    private sealed class RecordingHost : IHost
+    {
+        public HostOptions? Options { get; private set; }
+
+        public string? SceneName { get; private set; }
+
+        public Action? During { get; init; }
+
+        public int Run(Engine engine, HostOptions options)
+        {
+            Options = options;
+            SceneName = engine.ActiveScene.Name;
+            During?.Invoke();
+            return 0;
+        }
+
+        public void RequestQuit()
+        {
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Slugger.Game.Boot;
+
+namespace Slugger.Game.Tests.Boot;
+
+public sealed class LaunchOptionsParserTests
+{
+    [Fact]
+    public void Parse_GivesDefaults_ForAnEmptyCommandLine()
+    {
+        var r = LaunchOptionsParser.Parse([]);
+        Assert.True(r.Ok);
+        var o = r.Options;
+        Assert.False(o.Headless);
+        Assert.Equal(0, o.Frames);
+        Assert.Equal(0, o.Seconds);
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.DevScene);
+        Assert.Null(o.Controls);
+    }
+
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var r = LaunchOptionsParser.Parse(
+        [
+            "--data-dir", "/tmp/x y", "--frames", "600", "--seconds", "2.5", "--screenshot", "shot.png",
+            "--seed", "-42", "--dev", "--fullscreen", "--controls", "swipe", "--test-ads", "--level", "3",
+            "--autoplay", "--validate-levels", "--ui-gallery",
+        ]);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options;
+        Assert.Equal("/tmp/x y", o.DataDir);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(-42, o.Seed);
+        Assert.True(o.Dev);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(ControlsChoice.Swipe, o.Controls);
+        Assert.True(o.TestAds);
+        Assert.Equal(3, o.Level);
+        Assert.True(o.Autoplay);
+        Assert.True(o.ValidateLevels);
+        Assert.Equal("ui-gallery", o.DevScene);
+    }
+
+    [Theory]
+    [InlineData("--frames=10", 10)]
+    [InlineData("--frames", 7)]
+    public void Parse_AcceptsValueAfterSpaceOrEquals(string arg, int expected)
+    {
+        var args = arg.Contains('=') ? new[] { arg, "--headless" } : new[] { arg, expected.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless" };
+        var r = LaunchOptionsParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options.Frames);
+        Assert.True(r.Options.Headless);
+    }
+
+    [Theory]
+    [InlineData("--controls TAP", ControlsChoice.Tap)]
+    [InlineData("--controls tap", ControlsChoice.Tap)]
+    [InlineData("--controls=swipe", ControlsChoice.Swipe)]
+    public void Parse_ReadsControls(string line, ControlsChoice expected)
+    {
+        var r = LaunchOptionsParser.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options.Controls);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frame 5", "did you mean --frames?")]
+    [InlineData("--headles", "did you mean --headless?")]
+    [InlineData("level", "unexpected argument 'level'")]
+    [InlineData("-x", "unexpected argument '-x'")]
+    [InlineData("--", "unexpected argument '--'")]
+    [InlineData("--frames", "'--frames' needs a value")]
+    [InlineData("--frames --headless", "'--frames' needs a value")]
+    [InlineData("--frames abc", "--frames needs a whole number of at least 1, not 'abc'")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames -3", "at least 1")]
+    [InlineData("--frames 1.5", "at least 1")]
+    [InlineData("--frames 99999999999", "at least 1")]
+    [InlineData("--seconds nan", "--seconds needs a number of seconds above 0")]
+    [InlineData("--seconds 0", "above 0")]
+    [InlineData("--seconds -1", "above 0")]
+    [InlineData("--seconds inf", "above 0")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--level 0", "--level needs a whole number of at least 1")]
+    [InlineData("--controls joystick", "--controls needs 'tap' or 'swipe', not 'joystick'")]
+    [InlineData("--screenshot shot.bmp", "ending in .png")]
+    [InlineData("--data-dir=", "--data-dir needs a folder name")]
+    [InlineData("--headless=yes", "'--headless' takes no value")]
+    [InlineData("--frames 1 --frames 2", "'--frames' is given more than once")]
+    [InlineData("--autoplay --idle", "--autoplay and --idle cannot be combined")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    [InlineData("--ui-gallery --sound-gallery", "cannot be combined: choose one scene")]
+    public void Parse_RefusesBadCommandLine_WithAMessageThatSaysWhy(string line, string expectedFragment)
+    {
+        var r = LaunchOptionsParser.Parse(line.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(expectedFragment, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Parse_RecognisesHelp(string arg)
+    {
+        Assert.True(LaunchOptionsParser.Parse([arg]).Options.ShowHelp);
+    }
+
+    [Fact]
+    public void HelpText_ListsEveryOption()
+    {
+        var help = LaunchOptionsParser.HelpText;
+        foreach (var flag in LaunchFlags.All)
+        {
+            Assert.Contains(flag.Usage, help);
+        }
+        Assert.Contains("--frames N", help);
+        Assert.Contains("--controls tap|swipe", help);
+    }
+}
