@@ -1,3 +1,4 @@
+using Slugger.Game.Showcase;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Boot;
@@ -13,5 +14,6 @@ public static class GameScenes
         {
             SceneRegistry.Register(Boot, DemoScene.Build);
         }
+        ShowcaseScenes.RegisterAll();
     }
 }

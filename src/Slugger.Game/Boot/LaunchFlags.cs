@@ -12,6 +12,7 @@ public static class LaunchFlags
     public static readonly IReadOnlyList<(string Name, string Help)> DevScenes =
     [
         ("ui-gallery", "open the gallery of canvas UI widgets instead of the game"),
+        ("render-showcase", "open the showcase of 3D rendering (shapes, materials, effects) instead of the game"),
         ("character-gallery", "open the gallery of characters and their animations"),
         ("sound-gallery", "open the gallery of synthesised sounds"),
     ];

@@ -12,7 +12,7 @@ namespace Slugger.Game.Showcase;
 /// </summary>
 public static class RenderShowcaseScene
 {
-    public const string SceneName = "RenderShowcase";
+    public const string SceneName = "render-showcase";
 
     public static void Build(Scene scene)
     {
@@ -70,8 +70,6 @@ public static class RenderShowcaseScene
             Solid($"Post R{i}", PrimitiveType.Cube, post, new Vector3(4.5f, 0.6f, 4f + i * 4f), new Vector3(0.4f, 1.2f, 0.4f));
         }
     }
-
-    public static void Register() => SceneRegistry.Register(SceneName, Build);
 
     private static SceneObject Solid(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
     {

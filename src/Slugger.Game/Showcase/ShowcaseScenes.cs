@@ -1,0 +1,12 @@
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Showcase;
+
+/// <summary>Registers the developer scenes that show the renderer and the canvas UI.</summary>
+public static class ShowcaseScenes
+{
+    public static void RegisterAll()
+    {
+        SceneRegistry.Register(RenderShowcaseScene.SceneName, RenderShowcaseScene.Build);
+    }
+}
