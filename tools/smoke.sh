@@ -28,10 +28,6 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
 code=$?
 set -e
 
-if [ "$code" -eq 3 ] && grep -q "no window support" "$runlog"; then
-    echo "smoke: skipped: this build has no window support yet"
-    exit 0
-fi
 if [ "$code" -ne 0 ]; then
     echo "smoke: FAILED: the game exited with code $code"
     cat "$runlog"
