@@ -11,6 +11,7 @@ namespace Slugger.Platform.Scenes;
 public static class Resources
 {
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    private static readonly List<string> Order = new();
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -20,11 +21,11 @@ public static class Resources
         AllowTrailingCommas = true,
     };
 
-    public static void Register(string name, object asset) => Entries[name] = new Entry { Value = asset };
+    public static void Register(string name, object asset) => Put(name, new Entry { Value = asset });
 
     public static void Register(ObjectTemplate template) => Register(template.Name, template);
 
-    public static void RegisterFactory(string name, Func<object?> factory) => Entries[name] = new Entry { Factory = factory };
+    public static void RegisterFactory(string name, Func<object?> factory) => Put(name, new Entry { Factory = factory });
 
     /// <summary>Registers a JSON asset read from <paramref name="contentRelativePath"/> on first load.</summary>
     public static void RegisterJson<T>(string name, string contentRelativePath) where T : class =>
@@ -38,6 +39,35 @@ public static class Resources
         {
             return null;
         }
+        var value = Materialize(name, entry);
+        if (value is T t)
+        {
+            return t;
+        }
+        if (value != null)
+        {
+            Log.Error($"Resources: '{name}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+        }
+        return null;
+    }
+
+    /// <summary>Every asset of type T, in the order the names were first registered (factories run as needed).</summary>
+    public static List<T> LoadAll<T>() where T : class
+    {
+        var list = new List<T>();
+        for (var i = 0; i < Order.Count; i++)
+        {
+            var name = Order[i];
+            if (Materialize(name, Entries[name]) is T t)
+            {
+                list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    private static object? Materialize(string name, Entry entry)
+    {
         if (entry.Value == null && entry.Factory != null && !entry.FactoryRan)
         {
             entry.FactoryRan = true;
@@ -50,15 +80,7 @@ public static class Resources
                 Log.Error($"Resources: '{name}' could not be made: {e.Message}");
             }
         }
-        if (entry.Value is T t)
-        {
-            return t;
-        }
-        if (entry.Value != null)
-        {
-            Log.Error($"Resources: '{name}' is a {entry.Value.GetType().Name}, not a {typeof(T).Name}");
-        }
-        return null;
+        return entry.Value;
     }
 
     /// <summary>Forgets loaded values so factories run again (tests, reloading content).</summary>
@@ -74,7 +96,28 @@ public static class Resources
         }
     }
 
-    public static void Clear() => Entries.Clear();
+    public static void Clear()
+    {
+        Entries.Clear();
+        Order.Clear();
+    }
+
+    public static void Unregister(string name)
+    {
+        if (Entries.Remove(name))
+        {
+            Order.Remove(name);
+        }
+    }
+
+    private static void Put(string name, Entry entry)
+    {
+        if (!Entries.ContainsKey(name))
+        {
+            Order.Add(name);
+        }
+        Entries[name] = entry;
+    }
 
     public static T? ReadJson<T>(string contentRelativePath) where T : class
     {

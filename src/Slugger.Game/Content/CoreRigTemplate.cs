@@ -1,0 +1,24 @@
+using Slugger.Game.Core;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>
+/// The "CoreRig" template: the persistent root of the game with the root controller, the scene
+/// catalogue and the tap-to-play control. The screens, the ad and analytics controllers join it
+/// as they are built.
+/// </summary>
+public static class CoreRigTemplate
+{
+    public static ObjectTemplate Create() => new(CoreController.CoreRigResource, Build);
+
+    private static SceneObject Build()
+    {
+        var rig = new SceneObject(CoreController.CoreRigResource);
+        var core = rig.AddComponent<CoreController>();
+        core.configs = GlobalConfigs.Get;
+        rig.AddComponent<SceneController>();
+        rig.AddComponent<TapToPlay>();
+        return rig;
+    }
+}

@@ -1,0 +1,28 @@
+using Slugger.Game.Core;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>
+/// Registers the game's content with the platform: the global configuration, the templates, the
+/// boot scene and every level of the build list. Call once per engine, before the first frame.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Registers everything and gives the engine its build list; returns it.</summary>
+    public static BuildList Install(Engine engine)
+    {
+        GlobalConfigs.ResetCache();
+        GlobalConfigs.Register();
+        Resources.Register(CoreRigTemplate.Create());
+        LevelTemplates.RegisterGeometry(BlockTemplate.Create());
+        SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
+        return LevelCatalog.Install(engine);
+    }
+
+    /// <summary>The boot scene (build index 0): the core rig, which then loads the saved level.</summary>
+    public static void BuildBootScene()
+    {
+        CoreController.Init();
+    }
+}

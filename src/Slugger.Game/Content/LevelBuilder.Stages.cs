@@ -1,0 +1,87 @@
+using Slugger.Game.Core;
+using Slugger.Game.Player;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+public static partial class LevelBuilder
+{
+    private static Stage BuildStage(LevelStage data, int index, Transform levelRoot, Dictionary<string, SceneObject> objectsById, List<(LevelObject, SceneObject)> built)
+    {
+        var stageRoot = new SceneObject(data.id.Length > 0 ? data.id : $"Stage_{index}", levelRoot);
+        var stage = new Stage
+        {
+            stageName = data.stageName,
+            stageRoot = stageRoot,
+            cameraLookATClosest = data.cameraLookATClosest,
+        };
+        if (data.standingPoint != null)
+        {
+            var point = new SceneObject("StandingPoint", stageRoot.Transform);
+            point.Transform.SetPositionAndRotation(data.standingPoint.position, data.standingPoint.Rotation);
+            stage.stageCharacterPosition = point.Transform;
+        }
+        if (data.cameraTarget is { } target)
+        {
+            var cameraTarget = new SceneObject("CameraTarget", stageRoot.Transform);
+            cameraTarget.Transform.Position = target;
+            stage.stageCameraTarget = cameraTarget.Transform;
+        }
+        foreach (var entry in data.objects)
+        {
+            var obj = BuildObject(entry, stageRoot.Transform);
+            if (obj == null)
+            {
+                continue;
+            }
+            objectsById[entry.id] = obj;
+            built.Add((entry, obj));
+            Classify(stage, obj, entry);
+        }
+        return stage;
+    }
+
+    private static SceneObject? BuildObject(LevelObject entry, Transform parent)
+    {
+        if (!LevelTemplates.TryGetObject(entry.template, out _, out var template))
+        {
+            Log.Error($"{entry.path}: template \"{entry.template}\" is missing");
+            return null;
+        }
+        var obj = template.Instantiate(entry.position, entry.Rotation, parent);
+        obj.Name = entry.id;
+        return obj;
+    }
+
+    /// <summary>Puts a built object into the stage's lists by what it is.</summary>
+    private static void Classify(Stage stage, SceneObject obj, LevelObject entry)
+    {
+        var pawn = obj.GetComponent<Pawn>();
+        if (pawn != null && entry.ignoreInStageController is bool ignore)
+        {
+            pawn.ignoreInStageController = ignore;
+        }
+        if (obj.GetComponent<IStageEnemy>() is { } enemy)
+        {
+            stage.stageAi.Add(enemy);
+        }
+        if (obj.GetComponent<IStageDestructible>() is { } destructible)
+        {
+            stage.destructives.Add(destructible);
+        }
+        if (obj.GetComponent<IStageHostage>() is { } hostage)
+        {
+            stage.aI_Hostages.Add(hostage);
+        }
+        // A computer batter is a pawn that never dies: it plays along and does not hold the stage open.
+        if (pawn != null && entry.kind != LevelObjectKind.Batter)
+        {
+            stage.stagePawns.Add(pawn);
+        }
+        if (obj.GetComponent<IHitable>() is { } hitable)
+        {
+            stage.stageHitable.Add(hitable);
+        }
+    }
+}

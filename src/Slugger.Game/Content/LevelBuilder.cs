@@ -1,0 +1,75 @@
+using Slugger.Game.Core;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>
+/// Turns a checked level into scene objects: the level's controllers, its geometry, the stages with
+/// their standing points and objects, the batter and the portal. Runs inside the scene's builder.
+/// </summary>
+public static partial class LevelBuilder
+{
+    public static void Build(LevelData level)
+    {
+        var root = new SceneObject("Level");
+        // The game controller comes first: its creation raises OnGameStart and brings the core rig.
+        new SceneObject("GameController").AddComponent<GameController>();
+        var stageController = new SceneObject("StageController").AddComponent<StageController>();
+
+        var geometry = new SceneObject("Geometry", root.Transform);
+        foreach (var block in level.geometry)
+        {
+            BuildBlock(block, geometry.Transform);
+        }
+
+        var objectsById = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var built = new List<(LevelObject Entry, SceneObject Obj)>();
+        for (var i = 0; i < level.stages.Count; i++)
+        {
+            stageController.stages.Add(BuildStage(level.stages[i], i, root.Transform, objectsById, built));
+        }
+        HandOverReferences(built, objectsById);
+    }
+
+    private static SceneObject? BuildBlock(LevelBlock block, Transform parent)
+    {
+        var template = LevelTemplates.GetGeometry(block.template);
+        if (template == null)
+        {
+            Log.Error($"Level geometry template \"{block.template}\" is missing");
+            return null;
+        }
+        var obj = template.Instantiate(block.position, block.Rotation, parent);
+        obj.Name = block.id.Length > 0 ? block.id : block.template;
+        obj.Transform.LocalScale = block.size;
+        return obj;
+    }
+
+    private static void HandOverReferences(List<(LevelObject Entry, SceneObject Obj)> built, Dictionary<string, SceneObject> objectsById)
+    {
+        foreach (var (entry, obj) in built)
+        {
+            foreach (var (role, ids) in entry.refs)
+            {
+                var targets = new List<SceneObject>(ids.Count);
+                foreach (var id in ids)
+                {
+                    if (objectsById.TryGetValue(id, out var target))
+                    {
+                        targets.Add(target);
+                    }
+                }
+                var taken = false;
+                foreach (var receiver in obj.GetComponentsInChildren<ILevelReferenceReceiver>(includeInactive: true))
+                {
+                    taken |= receiver.ReceiveLevelReference(role, targets);
+                }
+                if (!taken)
+                {
+                    Log.Error($"{entry.path}.refs.{role}: the template \"{entry.template}\" takes no \"{role}\" reference");
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text.Json;
+using Slugger.Game.Core;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>
+/// The levels of the build: reads content/levels/build.json and every level file it lists, registers
+/// each level's <see cref="SceneData"/> record (in build order) and its scene builder. A level that
+/// fails its checks is still listed, so level numbers stay as in the build, but it is not built.
+/// </summary>
+public static class LevelCatalog
+{
+    public const string BuildListFile = "levels/build.json";
+    public const string BootSceneName = "Boot";
+
+    private static readonly List<LevelLoadResult> Loaded = new();
+
+    /// <summary>The level files read by the last <see cref="Install"/>, in build order (build index 1 first).</summary>
+    public static IReadOnlyList<LevelLoadResult> Levels => Loaded;
+
+    /// <summary>Reads the build list and the levels, and gives the engine its build list.</summary>
+    public static BuildList Install(Engine engine)
+    {
+        var problems = new List<LevelProblem>();
+        var buildList = ReadBuildList(problems);
+        foreach (var p in problems)
+        {
+            Log.Error(p.ToString());
+        }
+        engine.Scenes.BuildList = buildList;
+        Loaded.Clear();
+        for (var index = 1; index < buildList.Count; index++)
+        {
+            var path = buildList.GetPath(index);
+            var result = LevelLoader.Load(path);
+            Loaded.Add(result);
+            if (!result.IsValid)
+            {
+                Log.Error($"Level {path} is refused and will be skipped: {result.Problems.Count} problem(s)");
+                foreach (var p in result.Problems)
+                {
+                    Log.Error(p.ToString());
+                }
+            }
+            Register(result, index);
+        }
+        return buildList;
+    }
+
+    /// <summary>Every problem of the build list and of every level it names (for --validate-levels).</summary>
+    public static List<LevelProblem> ValidateAll()
+    {
+        var problems = new List<LevelProblem>();
+        var buildList = ReadBuildList(problems);
+        for (var index = 1; index < buildList.Count; index++)
+        {
+            problems.AddRange(LevelLoader.Load(buildList.GetPath(index)).Problems);
+        }
+        return problems;
+    }
+
+    /// <summary>Reads and checks the build list: an object with "scenes", "Boot" first, then level files that exist, each once.</summary>
+    public static BuildList ReadBuildList(List<LevelProblem> problems)
+    {
+        var file = BuildListFile;
+        string text;
+        try
+        {
+            text = File.ReadAllText(ContentPaths.Combine(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new LevelProblem(file, string.Empty, $"cannot read the build list: {e.Message}"));
+            return new BuildList([BootSceneName]);
+        }
+        var paths = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            {
+                problems.Add(new LevelProblem(file, "scenes", "expected an object with a \"scenes\" list"));
+                return new BuildList([BootSceneName]);
+            }
+            var i = 0;
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var s in scenes.EnumerateArray())
+            {
+                var path = $"scenes[{i}]";
+                if (s.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(s.GetString()))
+                {
+                    problems.Add(new LevelProblem(file, path, $"expected a scene path, found {LevelJsonReader.Describe(s)}"));
+                }
+                else
+                {
+                    var scenePath = s.GetString()!;
+                    var name = BuildList.NameFromPath(scenePath);
+                    if (i == 0 && scenePath != BootSceneName)
+                    {
+                        problems.Add(new LevelProblem(file, path, $"build index 0 must be the boot scene \"{BootSceneName}\", found \"{scenePath}\""));
+                    }
+                    else if (i > 0 && !File.Exists(ContentPaths.Combine(scenePath)))
+                    {
+                        problems.Add(new LevelProblem(file, path, $"the level file \"{scenePath}\" does not exist"));
+                    }
+                    if (!names.Add(name))
+                    {
+                        problems.Add(new LevelProblem(file, path, $"the scene name \"{name}\" is listed twice"));
+                    }
+                    paths.Add(scenePath);
+                }
+                i++;
+            }
+        }
+        catch (JsonException e)
+        {
+            problems.Add(new LevelProblem(file, string.Empty, $"not valid JSON: {e.Message}"));
+            return new BuildList([BootSceneName]);
+        }
+        if (paths.Count == 0 || paths[0] != BootSceneName)
+        {
+            paths.Insert(0, BootSceneName);
+        }
+        return new BuildList(paths);
+    }
+
+    private static void Register(LevelLoadResult result, int buildIndex)
+    {
+        var header = result.Header;
+        var sceneName = BuildList.NameFromPath(result.File);
+        var record = new SceneData
+        {
+            name = sceneName,
+            sceneName = sceneName,
+            buildIndex = buildIndex,
+            isInBuild = header?.isInBuild ?? true,
+            sceneType = header?.sceneType ?? SceneData.ESceneType.Game,
+            bonusLevel = header?.bonusLevel ?? false,
+            levelType = header?.levelType ?? SceneData.ELevelType.Normal,
+            targetScore = header?.targetScore ?? 0,
+        };
+        Resources.Register(sceneName, record);
+        if (result.Level is LevelData level)
+        {
+            SceneRegistry.Register(sceneName, _ => LevelBuilder.Build(level));
+        }
+        else
+        {
+            var problemCount = result.Problems.Count;
+            SceneRegistry.Register(sceneName, _ => LevelUnavailable.Build(sceneName, problemCount));
+        }
+    }
+}

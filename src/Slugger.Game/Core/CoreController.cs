@@ -1,0 +1,215 @@
+using Slugger.Platform.Input;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Game.Core;
+
+/// <summary>
+/// The root controller on the core rig, which survives every scene change: applies the global
+/// settings, loads the level the saved progress names, and turns win, loss, restart and exit into
+/// one hub event.
+/// </summary>
+public sealed class CoreController : Behaviour
+{
+    public const string CoreRigResource = "CoreRig";
+
+    public static CoreController? get;
+
+    /// <summary>The global configuration; the same asset <see cref="GlobalConfigs.Get"/> loads.</summary>
+    public GlobalConfigs? configs;
+
+    /// <summary>Stage at which the next loaded level starts; read and cleared by the stage sequencer.</summary>
+    public int restartStageIndex;
+
+    /// <summary>The instance, made from the "CoreRig" template when none exists yet.</summary>
+    public static CoreController? Init()
+    {
+        if (!get.Exists())
+        {
+            var template = Resources.Load<ObjectTemplate>(CoreRigResource);
+            if (template == null)
+            {
+                Log.Error($"CoreRig template is missing (resource \"{CoreRigResource}\")");
+                return null;
+            }
+            var rig = SceneObject.Instantiate(template);
+            get = rig.GetComponentInChildren<CoreController>(includeInactive: true);
+            // The haptics library is initialised here once the haptics service exists.
+        }
+        return get;
+    }
+
+    protected override void OnCreate()
+    {
+        if (get.Exists() && !ReferenceEquals(get, this))
+        {
+            Log.Error("Удалили кор риг");
+            Destroy(Transform.Root.SceneObject);
+            return;
+        }
+        get = this;
+        SceneObject.KeepAcrossScenes = true;
+        InitGlobalSettings();
+        // The ad controller is initialised here once it exists.
+    }
+
+    protected override void OnStart()
+    {
+        if (ReferenceEquals(get, this))
+        {
+            LoadNextLevel(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ReferenceEquals(get, this))
+        {
+            return;
+        }
+        if (Input.GetDevKeyDown(Key.R))
+        {
+            SceneController.ReloadScene();
+        }
+        if (Input.GetDevKeyDown(Key.P))
+        {
+            PlayerData.playerMoney += 1000f;
+        }
+        if (Input.GetDevKeyDown(Key.O))
+        {
+            DebugGoTo25();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(get, this))
+        {
+            get = null;
+        }
+    }
+
+    public void InitGlobalSettings()
+    {
+        if (configs == null)
+        {
+            return;
+        }
+        Time.TargetFrameRate = configs.targetFrameRate;
+        Log.Info(string.Format("Global settings: FPS [{0}]", configs.targetFrameRate));
+        Log.Enabled = configs.logSettings == GlobalConfigs.ELogSettings.Always;
+    }
+
+    /// <summary>Does nothing: the additional modules are started by their own components.</summary>
+    public void InitAdditionalModules()
+    {
+    }
+
+    /// <summary>Tap to play: the current stage starts and the level begins.</summary>
+    public void StartGame()
+    {
+        var game = GameController.get;
+        if (game.Exists())
+        {
+            game!.StartGame();
+        }
+        else
+        {
+            Log.Error("StartGame: no GameController in the scene");
+        }
+        // The tutorial initialises here once it exists (TutorialController.Init).
+        EventsController.RaiseTapToPlay();
+    }
+
+    /// <summary>Loads the level the saved progress points to; past the last level the game ends and a loop is counted.</summary>
+    public void LoadNextLevel(bool inter = false)
+    {
+        var catalogue = SceneController.get;
+        if (!catalogue.Exists())
+        {
+            Log.Error("LoadNextLevel: the scene catalogue (SceneController) is missing");
+            return;
+        }
+        var index = PlayerData.curSceneIndex;
+        if (index > catalogue!.gameScenes.Count)
+        {
+            Log.Error("Out of scenes, restart game");
+            EndOfLevels();
+            return;
+        }
+        index = Mathf.Clamp(index, 1, SceneManager.SceneCountInBuildSettings);
+        PlayerData.curSceneIndex = index;
+        var path = SceneManager.GetScenePathByBuildIndex(index);
+        Log.Info(string.Format("Load scene at index: {0} name: {1}", index, path));
+        var sceneName = GetSceneNameFromScenePath(path);
+        if (sceneName == "END")
+        {
+            Log.Error("OUT OF SCENE SHOW END GAME PANEL");
+            EndOfLevels();
+            return;
+        }
+        // With inter set, from the second level on and at least 30 s after the last advertisement,
+        // the ad controller shows the "Load_Next_Level" interstitial here and loads the scene from its
+        // OnInterstitialWatched callback, once the ad controller exists. Until then the level loads at once.
+        _ = inter;
+        SceneController.LoadScene(sceneName);
+    }
+
+    public void WinGame() => EventsController.RaiseGameOver(EventsController.EGameOverReason.Win);
+
+    public void LooseGame() => EventsController.RaiseGameOver(EventsController.EGameOverReason.Loose);
+
+    public void RestartGame() => EventsController.RaiseGameOver(EventsController.EGameOverReason.Restart);
+
+    public void ExitGame() => EventsController.RaiseGameOver(EventsController.EGameOverReason.Exit);
+
+    /// <summary>Reloads the active scene from stage 0 (or from the stage a continue stored).</summary>
+    public void RestartLevelFull() => SceneController.ReloadScene();
+
+    /// <summary>Reloads the active scene so that it starts at <paramref name="stageIndex"/>.</summary>
+    public void RestartLevelToStage(int stageIndex)
+    {
+        restartStageIndex = stageIndex;
+        SceneController.ReloadScene();
+    }
+
+    public void DebugWin()
+    {
+        PlayerData.curSceneIndex += 1;
+        GameController.get?.CalculateGameProgress();
+        WinGame();
+    }
+
+    public void DebugGoTo25()
+    {
+        PlayerData.curSceneIndex = 25;
+        GameController.get?.CalculateGameProgress();
+        WinGame();
+    }
+
+    /// <summary>
+    /// The scene name in a build path: the text between the last "/" and the last "."; "END" when
+    /// that is one character or less (the empty path past the end of the build list included).
+    /// </summary>
+    public static string GetSceneNameFromScenePath(string scenePath)
+    {
+        scenePath ??= string.Empty;
+        var a = scenePath.LastIndexOf('/');
+        var b = scenePath.LastIndexOf('.');
+        var len = b - a - 1;
+        if (len <= 1)
+        {
+            return "END";
+        }
+        return scenePath.Substring(a + 1, len);
+    }
+
+    private static void EndOfLevels()
+    {
+        // Analytics reports the game completion here (GameCompleteEvent) once it exists.
+        EventsController.RaiseGameEnd();
+        PlayerData.gamesComplete += 1;
+    }
+}

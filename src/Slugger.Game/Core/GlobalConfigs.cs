@@ -1,0 +1,181 @@
+using System.Text.Json;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Core;
+
+/// <summary>
+/// The global configuration asset (resource "GlobalConfigs", read from content/config/GlobalConfigs.json):
+/// frame rate, log switch and the control variant.
+/// </summary>
+public sealed class GlobalConfigs
+{
+    public const string ResourceName = "GlobalConfigs";
+    public const string ContentPath = "config/GlobalConfigs.json";
+
+    public enum EABControlType
+    {
+        TapToShoot = 0,
+        SwipeToShoot = 1,
+    }
+
+    public enum ELogSettings
+    {
+        Always = 0,
+        EditorOnly = 1,
+        Null = 2,
+    }
+
+    public enum EConsoleVisible
+    {
+        Always = 0,
+        EditorOnly = 1,
+        Null = 2,
+    }
+
+    public enum EDebugDataVisible
+    {
+        Always = 0,
+        EditorOnly = 1,
+        Null = 2,
+    }
+
+    public int targetFrameRate = 60;
+    public float moneyIncomePercentForFail = 0f;
+    public bool debugVerifyScenes = false;
+    public ELogSettings logSettings = ELogSettings.Always;
+    public EConsoleVisible consoleVisible = EConsoleVisible.EditorOnly;
+    public EDebugDataVisible debugDataVisible = EDebugDataVisible.EditorOnly;
+    public EABControlType controlType = EABControlType.TapToShoot;
+
+    private static GlobalConfigs? instance;
+
+    /// <summary>The cached asset; loaded from the resource store on first use (an asset of another type yields nothing).</summary>
+    public static GlobalConfigs? Get
+    {
+        get
+        {
+            if (instance == null)
+            {
+                instance = Resources.Load<GlobalConfigs>(ResourceName);
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Forgets the cached asset (content reloads and tests).</summary>
+    public static void ResetCache() => instance = null;
+
+    /// <summary>Registers the asset with the resource store: the JSON file, or the defaults when the file is missing or damaged.</summary>
+    public static void Register()
+    {
+        Resources.RegisterFactory(ResourceName, () => LoadFile(ContentPaths.Combine(ContentPath)));
+    }
+
+    public static GlobalConfigs LoadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: cannot read the global configuration ({e.Message}); the defaults are used");
+            return new GlobalConfigs();
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads the configuration; every bad value is reported with its field and replaced by its default.</summary>
+    public static GlobalConfigs Parse(string json, string source)
+    {
+        var configs = new GlobalConfigs();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"{source}: not valid JSON ({e.Message}); the defaults are used");
+            return configs;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{source}: expected an object; the defaults are used");
+                return configs;
+            }
+            foreach (var p in root.EnumerateObject())
+            {
+                var v = p.Value;
+                switch (p.Name)
+                {
+                    case nameof(targetFrameRate):
+                        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var fps) && fps >= 1 && fps <= 1000)
+                        {
+                            configs.targetFrameRate = fps;
+                        }
+                        else
+                        {
+                            Bad(source, p.Name, v, "a whole number from 1 to 1000", configs.targetFrameRate);
+                        }
+                        break;
+                    case nameof(moneyIncomePercentForFail):
+                        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var pct) && float.IsFinite(pct) && pct >= 0f && pct <= 100f)
+                        {
+                            configs.moneyIncomePercentForFail = pct;
+                        }
+                        else
+                        {
+                            Bad(source, p.Name, v, "a number from 0 to 100", configs.moneyIncomePercentForFail);
+                        }
+                        break;
+                    case nameof(debugVerifyScenes):
+                        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        {
+                            configs.debugVerifyScenes = v.GetBoolean();
+                        }
+                        else
+                        {
+                            Bad(source, p.Name, v, "true or false", configs.debugVerifyScenes);
+                        }
+                        break;
+                    case nameof(logSettings):
+                        configs.logSettings = ReadEnum(source, p.Name, v, configs.logSettings);
+                        break;
+                    case nameof(consoleVisible):
+                        configs.consoleVisible = ReadEnum(source, p.Name, v, configs.consoleVisible);
+                        break;
+                    case nameof(debugDataVisible):
+                        configs.debugDataVisible = ReadEnum(source, p.Name, v, configs.debugDataVisible);
+                        break;
+                    case nameof(controlType):
+                        configs.controlType = ReadEnum(source, p.Name, v, configs.controlType);
+                        break;
+                    default:
+                        Log.Warning($"{source}: unknown setting \"{p.Name}\" is ignored");
+                        break;
+                }
+            }
+        }
+        return configs;
+    }
+
+    private static TEnum ReadEnum<TEnum>(string source, string field, JsonElement v, TEnum fallback) where TEnum : struct, Enum
+    {
+        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<TEnum>(v.GetString(), ignoreCase: false, out var parsed)
+            && Enum.IsDefined(parsed) && !int.TryParse(v.GetString(), out _))
+        {
+            return parsed;
+        }
+        Bad(source, field, v, "one of " + string.Join(", ", Enum.GetNames<TEnum>()), fallback);
+        return fallback;
+    }
+
+    private static void Bad(string source, string field, JsonElement v, string expected, object fallback) =>
+        Log.Error($"{source}: {field}: expected {expected}, found {v.GetRawText()}; {fallback} is used");
+}

@@ -1,0 +1,22 @@
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Core;
+
+/// <summary>
+/// What the level flow asks of a destructible object (the destructible prop implements it, as a pawn):
+/// whether it is down, whether it is the stage's special object, and its remaining lives for the HUD.
+/// </summary>
+public interface IStageDestructible
+{
+    SceneObject SceneObject { get; }
+
+    bool isDead { get; }
+
+    bool specialObject { get; }
+
+    /// <summary>Remaining lives, 0..1.</summary>
+    float livesPercent { get; }
+
+    /// <summary>The object is the floating boss (its HUD label reads "CURSED SKULL!").</summary>
+    bool IsBoss { get; }
+}

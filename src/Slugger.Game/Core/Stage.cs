@@ -1,0 +1,150 @@
+using Slugger.Game.Player;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Core;
+
+/// <summary>
+/// One stage of a level: the enemies, hostages, destructible objects and other pawns that belong to
+/// it, the batter's standing point and the camera's target. Empty (missing or destroyed) entries
+/// are skipped everywhere.
+/// </summary>
+public sealed class Stage
+{
+    public string stageName = string.Empty;
+
+    /// <summary>Not read by any operation; the builder puts the stage's objects under it.</summary>
+    public SceneObject? stageRoot;
+
+    /// <summary>Camera framing option: frame the closest target.</summary>
+    public bool cameraLookATClosest;
+    public List<IStageDestructible?> destructives = new();
+    public List<IStageEnemy?> stageAi = new();
+    public List<IStageHostage?> aI_Hostages = new();
+
+    /// <summary>Every character and object of the stage that takes part in the clear test.</summary>
+    public List<Pawn?> stagePawns = new();
+
+    /// <summary>Not read by any operation.</summary>
+    public List<IHitable?> stageHitable = new();
+
+    /// <summary>The batter's standing point (position and rotation); null when the stage has none.</summary>
+    public Transform? stageCharacterPosition;
+
+    /// <summary>The point the camera frames.</summary>
+    public Transform? stageCameraTarget;
+
+    /// <summary>Run-time flag: the stage holds a special destructible (set by <see cref="StartGame"/>).</summary>
+    public bool specialObject;
+
+    public override string ToString() => stageName;
+
+    public void SetStageActive(bool isActive)
+    {
+        for (var i = 0; i < stageAi.Count; i++)
+        {
+            var ai = stageAi[i];
+            if (!IsPresent(ai))
+            {
+                continue;
+            }
+            ai!.SceneObject.SetActive(isActive);
+            ai.PlayRandomAnimation();
+            ai.SceneObject.Transform.SetParent(null, keepWorld: true);
+        }
+        for (var i = 0; i < stagePawns.Count; i++)
+        {
+            var pawn = stagePawns[i];
+            if (!pawn.Exists() || pawn is IStageDestructible)
+            {
+                continue;
+            }
+            pawn!.SceneObject.SetActive(isActive);
+            pawn.Transform.SetParent(null, keepWorld: true);
+        }
+    }
+
+    /// <summary>
+    /// Every enemy is dead (its ignore flag does not count), every destructible is dead or ignored,
+    /// every pawn is dead or ignored. A stage whose lists are all empty is complete.
+    /// </summary>
+    public bool IsStageComplete()
+    {
+        for (var i = 0; i < stageAi.Count; i++)
+        {
+            var ai = stageAi[i];
+            if (IsPresent(ai) && !ai!.isDead)
+            {
+                return false;
+            }
+        }
+        for (var i = 0; i < destructives.Count; i++)
+        {
+            var d = destructives[i];
+            if (IsPresent(d) && !d!.isDead && !(d is Pawn p && p.ignoreInStageController))
+            {
+                return false;
+            }
+        }
+        for (var i = 0; i < stagePawns.Count; i++)
+        {
+            var pawn = stagePawns[i];
+            if (pawn.Exists() && !pawn!.ignoreInStageController && !pawn.IsDead())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Play starts on this stage: enemies wake, hostages call for help, pawns hear of it.</summary>
+    public void StartGame()
+    {
+        for (var i = 0; i < stageAi.Count; i++)
+        {
+            var ai = stageAi[i];
+            if (IsPresent(ai))
+            {
+                ai!.SetEnabled();
+            }
+        }
+        for (var i = 0; i < aI_Hostages.Count; i++)
+        {
+            var hostage = aI_Hostages[i];
+            if (IsPresent(hostage))
+            {
+                hostage!.PlayerNear();
+            }
+        }
+        for (var i = 0; i < stagePawns.Count; i++)
+        {
+            var pawn = stagePawns[i];
+            if (pawn.Exists())
+            {
+                pawn!.OnStageStart();
+            }
+        }
+        IStageDestructible? special = null;
+        for (var i = 0; i < destructives.Count; i++)
+        {
+            var d = destructives[i];
+            if (IsPresent(d) && d!.specialObject)
+            {
+                special = d;
+                break;
+            }
+        }
+        if (special != null)
+        {
+            // The HUD's special-object label reads "CURSED SKULL!" for the boss (special.IsBoss) and
+            // "GLASS WALL" otherwise, and its health bar shows special.livesPercent, once the HUD exists.
+            specialObject = true;
+        }
+        // Without a special object the HUD's health group turns fully transparent here once the HUD exists.
+    }
+
+    private static bool IsPresent(IStageEnemy? e) => e != null && e.SceneObject.Exists();
+
+    private static bool IsPresent(IStageDestructible? d) => d != null && d.SceneObject.Exists();
+
+    private static bool IsPresent(IStageHostage? h) => h != null && h.SceneObject.Exists();
+}

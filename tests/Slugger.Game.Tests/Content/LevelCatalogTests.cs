@@ -1,0 +1,75 @@
+using Slugger.Game.Content;
+using Slugger.Game.Core;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Tests.Content;
+
+/// <summary>The shipped content copied to a temporary folder, where a test may break a file.</summary>
+public sealed class LevelCatalogTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("slugger-content-");
+
+    public LevelCatalogTests()
+    {
+        var source = ContentPaths.Root;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder.FullName, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private void Write(string relative, string text) => File.WriteAllText(Path.Combine(folder.FullName, relative), text);
+
+    [Fact]
+    public void CorruptedLevel_IsRefusedWithAPreciseMessage_WhileTheOthersLoad()
+    {
+        var level2 = File.ReadAllText(Path.Combine(folder.FullName, "levels/Level_2.json"));
+        Write("levels/Level_2.json", level2.Replace("\"size\": [8, 1, 14]", "\"size\": [8, \"one\", 14]", StringComparison.Ordinal));
+        using var game = new GameWorld(contentRoot: folder.FullName);
+
+        Assert.Equal([true, false, true], LevelCatalog.Levels.Select(l => l.IsValid));
+        Assert.Contains("levels/Level_2.json: geometry[0].size[1]: expected a number, found \"one\"", game.World.Errors);
+        Assert.Equal(3, Resources.LoadAll<SceneData>().Count);
+    }
+
+    [Fact]
+    public void RefusedLevel_IsSkipped_AndPlayMovesOnToTheNextLevel()
+    {
+        Write("levels/Level_2.json", "{ this is not json");
+        using var game = new GameWorld(contentRoot: folder.FullName);
+        PlayerData.curSceneIndex = 2;
+        game.Boot();
+
+        Assert.True(game.RunUntilLevel("Level_3"));
+        Assert.Equal(3, PlayerData.curSceneIndex);
+        Assert.Contains(game.World.Errors, e => e.StartsWith("Level Level_2 cannot be played", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ValidateAll_ListsEveryProblemOfEveryLevel_AndOfTheBuildList()
+    {
+        Write("levels/build.json", """{ "scenes": ["Boot", "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json", "levels/Level_4.json", "levels/Level_1.json"] }""");
+        var level3 = File.ReadAllText(Path.Combine(folder.FullName, "levels/Level_3.json"));
+        Write("levels/Level_3.json", level3.Replace("\"portalPosition\": [0, 0, 19]", "\"portalPosition\": [0, 0, 40]", StringComparison.Ordinal));
+        using var game = new GameWorld(contentRoot: folder.FullName);
+
+        var problems = LevelCatalog.ValidateAll().Select(p => p.ToString()).ToList();
+
+        Assert.Contains("levels/build.json: scenes[4]: the level file \"levels/Level_4.json\" does not exist", problems);
+        Assert.Contains("levels/build.json: scenes[5]: the scene name \"Level_1\" is listed twice", problems);
+        Assert.Contains(problems, p => p.StartsWith("levels/Level_3.json: portal.portalPosition: the portal's walk target [0, 0, 40] is off the walkable area", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("levels/Level_4.json: cannot read the file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ValidateAll_FindsNothing_InTheShippedContent()
+    {
+        using var game = new GameWorld(contentRoot: folder.FullName);
+        Assert.Empty(LevelCatalog.ValidateAll());
+    }
+}

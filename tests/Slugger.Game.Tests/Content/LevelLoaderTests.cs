@@ -1,0 +1,186 @@
+using System.Text.Json.Nodes;
+using Slugger.Game.Content;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Tests.Content;
+
+public sealed class LevelLoaderTests : IDisposable
+{
+    private readonly GameWorld game = new();
+
+    public LevelLoaderTests()
+    {
+        LevelTemplates.RegisterObject(LevelObjectKind.Enemy, new ObjectTemplate("TestEnemy", () =>
+        {
+            var o = new SceneObject("TestEnemy");
+            o.AddComponent<TestEnemy>();
+            return o;
+        }));
+        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate("TestCrate", () =>
+        {
+            var o = new SceneObject("TestCrate");
+            o.AddComponent<TestDestructible>();
+            return o;
+        }));
+    }
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>A small valid level: one walkable block, two stages, a link, a portal, an enemy and a prop.</summary>
+    private static JsonObject ValidLevel() => JsonNode.Parse("""
+        {
+          "format": 1,
+          "scene": { "sceneName": "Level_9", "levelType": "Boss" },
+          "geometry": [
+            { "id": "ground", "position": [0, -0.5, 5], "size": [6, 1, 12] },
+            { "id": "far", "position": [0, -0.5, 20], "size": [6, 1, 10] }
+          ],
+          "links": [ { "id": "jump", "start": [0, 0, 10.5], "end": [0, 0, 15.5] } ],
+          "batter": { "position": [0, 0, 0] },
+          "stages": [
+            {
+              "id": "one",
+              "standingPoint": { "position": [0, 0, 0] },
+              "enemies": [ { "id": "e1", "template": "TestEnemy", "position": [0, 0, 6] } ],
+              "props": [ { "id": "p1", "template": "TestCrate", "position": [1, 0, 7], "refs": { "owner": "e1" } } ]
+            },
+            { "id": "two", "stageName": "Far", "standingPoint": { "position": [0, 0, 18], "rotationY": 90 } }
+          ],
+          "portal": { "position": [0, 0, 22], "portalPosition": [0, 0, 22] }
+        }
+        """)!.AsObject();
+
+    private static LevelLoadResult Parse(JsonObject level) => LevelLoader.Parse(level.ToJsonString(), "levels/Level_9.json");
+
+    [Theory]
+    [InlineData("levels/Level_1.json")]
+    [InlineData("levels/Level_2.json")]
+    [InlineData("levels/Level_3.json")]
+    public void ShippedLevels_LoadWithoutProblems(string file)
+    {
+        var result = LevelLoader.Load(file);
+        Assert.Empty(result.Problems);
+        Assert.True(result.IsValid);
+    }
+
+    [Fact]
+    public void Parse_ReadsEveryPart_OfAValidLevel()
+    {
+        var result = Parse(ValidLevel());
+        Assert.Empty(result.Problems);
+        var level = result.Level!;
+        Assert.Equal("Level_9", level.scene.sceneName);
+        Assert.Equal(Slugger.Game.Core.SceneData.ELevelType.Boss, level.scene.levelType);
+        Assert.Equal(2, level.geometry.Count);
+        Assert.Equal(new System.Numerics.Vector3(6, 1, 12), level.geometry[0].size);
+        Assert.Single(level.links);
+        Assert.Equal(2, level.stages.Count);
+        Assert.Equal("Stage 1", level.stages[0].stageName);
+        Assert.Equal("Far", level.stages[1].stageName);
+        Assert.Equal(90f, level.stages[1].standingPoint!.rotationY);
+        Assert.Equal([LevelObjectKind.Enemy, LevelObjectKind.Prop], level.stages[0].objects.Select(o => o.kind));
+        Assert.Equal(["e1"], level.stages[0].objects[1].refs["owner"]);
+        Assert.NotNull(level.portal);
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "unknownTemplate", "stages[0].enemies[0].template", "unknown template \"Ninja\"" },
+        { "wrongKind", "stages[0].enemies[0].template", "\"TestCrate\" is a Prop template" },
+        { "missingReference", "stages[0].props[0].refs.owner", "missing reference: no stage object has the id \"ghost\"" },
+        { "noStandingPoint", "stages[1].standingPoint", "every stage needs a standing point" },
+        { "pointOffWalkable", "stages[1].standingPoint.position", "off the walkable area" },
+        { "linkOffWalkable", "links[0].end", "off the walkable area" },
+        { "duplicateId", "stages[1].id", "duplicate id \"ground\" (first used at geometry[0])" },
+        { "textNumber", "geometry[0].size[1]", "expected a number, found \"1\"" },
+        { "negativeSize", "geometry[1].size[0]", "expected a number from 0.01 to 2000, found -6" },
+        { "hugeCoordinate", "batter.position[2]", "expected a number from -10000 to 10000" },
+        { "shortVector", "portal.portalPosition", "expected three numbers [x, y, z], found a list of 2" },
+        { "unknownField", "stages[0].enemys", "unknown field" },
+        { "wrongName", "scene.sceneName", "does not match the file name" },
+        { "badEnum", "scene.levelType", "expected one of Normal, Bonus, Boss, found \"Epic\"" },
+        { "noStages", "stages", "a level needs at least one stage" },
+        { "badFormat", "format", "this game reads level format 1, found 2" },
+        { "badColor", "geometry[0].color", "expected a colour" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Parse_RefusesTheLevel_NamingThePathAndProblem(string fault, string path, string message)
+    {
+        var level = ValidLevel();
+        Break(level, fault);
+        var result = Parse(level);
+
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Problems, p => p.File == "levels/Level_9.json" && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    private static void Break(JsonObject level, string fault)
+    {
+        var stage0 = level["stages"]![0]!.AsObject();
+        var stage1 = level["stages"]![1]!.AsObject();
+        switch (fault)
+        {
+            case "unknownTemplate": stage0["enemies"]![0]!["template"] = "Ninja"; break;
+            case "wrongKind": stage0["enemies"]![0]!["template"] = "TestCrate"; break;
+            case "missingReference": stage0["props"]![0]!["refs"]!["owner"] = "ghost"; break;
+            case "noStandingPoint": stage1.Remove("standingPoint"); break;
+            case "pointOffWalkable": stage1["standingPoint"]!["position"] = new JsonArray(0, 0, 13); break;
+            case "linkOffWalkable": level["links"]![0]!["end"] = new JsonArray(0, 3, 15.5); break;
+            case "duplicateId": stage1["id"] = "ground"; break;
+            case "textNumber": level["geometry"]![0]!["size"] = new JsonArray(6, "1", 12); break;
+            case "negativeSize": level["geometry"]![1]!["size"] = new JsonArray(-6, 1, 10); break;
+            case "hugeCoordinate": level["batter"]!["position"] = new JsonArray(0, 0, 1e9); break;
+            case "shortVector": level["portal"]!["portalPosition"] = new JsonArray(0, 0); break;
+            case "unknownField": stage0["enemys"] = new JsonArray(); break;
+            case "wrongName": level["scene"]!["sceneName"] = "Level_10"; break;
+            case "badEnum": level["scene"]!["levelType"] = "Epic"; break;
+            case "noStages": level["stages"] = new JsonArray(); break;
+            case "badFormat": level["format"] = 2; break;
+            case "badColor": level["geometry"]![0]!["color"] = "green"; break;
+            default: throw new ArgumentException(fault);
+        }
+    }
+
+    [Fact]
+    public void Parse_ReportsEveryFault_InOnePass()
+    {
+        var level = ValidLevel();
+        Break(level, "unknownTemplate");
+        Break(level, "noStandingPoint");
+        Break(level, "negativeSize");
+        Break(level, "badEnum");
+        var result = Parse(level);
+        Assert.Equal(4, result.Problems.Count);
+    }
+
+    [Fact]
+    public void Parse_KeepsTheHeader_OfALevelBrokenElsewhere()
+    {
+        var level = ValidLevel();
+        Break(level, "unknownTemplate");
+        var result = Parse(level);
+        Assert.Null(result.Level);
+        Assert.Equal(Slugger.Game.Core.SceneData.ELevelType.Boss, result.Header!.levelType);
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, ", "not valid JSON")]
+    [InlineData("[1, 2]", "expected an object, found a list of 2")]
+    [InlineData("", "not valid JSON")]
+    public void Parse_RefusesADocumentThatIsNotALevel(string text, string message)
+    {
+        var result = LevelLoader.Parse(text, "levels/Level_9.json");
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Problems, p => p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ProblemText_NamesFilePathAndWhatIsWrong()
+    {
+        var problem = new LevelProblem("levels/Level_2.json", "stages[1].standingPoint", "missing");
+        Assert.Equal("levels/Level_2.json: stages[1].standingPoint: missing", problem.ToString());
+    }
+}
