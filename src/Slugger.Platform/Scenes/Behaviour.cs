@@ -15,7 +15,8 @@ namespace Slugger.Platform.Scenes;
 ///   <c>OnPhysicsStep</c>, kinematic bodies follow, the world steps, <c>OnContact</c>/<c>OnTriggerEnter</c>,
 ///   routines waiting for a physics step;
 /// 4 <c>OnStart</c> for behaviours that became active since the last frame;
-/// 5 <c>OnFrame</c>, then routines waiting for the next frame, seconds or a condition;
+/// 5 <c>OnFrame</c>, then routines waiting for the next frame, seconds or a condition, then navigation agents
+///   move (a destination set in <c>OnFrame</c> or a routine moves the agent that same frame; one set later, the next);
 /// 6 animators advance and raise their events;
 /// 7 <c>OnLateFrame</c>, then tweens;
 /// 8 the host draws;

@@ -37,7 +37,7 @@ public sealed partial class Engine
         // 4. First-frame starts.
         RunPendingStarts();
 
-        // 5. Frame ticks, then routines that wait for a frame, seconds or a condition.
+        // 5. Frame ticks, then routines that wait for a frame, seconds or a condition, then systems (navigation agents move).
         for (var i = 0; i < frameList.Count; i++)
         {
             var b = frameList[i];
@@ -47,6 +47,10 @@ public sealed partial class Engine
             }
         }
         Routines.ResumeFrame();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].FrameTick(Clock.Delta, Clock.UnscaledDelta);
+        }
 
         // 6. Animators.
         for (var i = 0; i < systems.Count; i++)

@@ -21,6 +21,14 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// Step 5, after every <c>OnFrame</c> and the routines resumed there: navigation agents move. What game code
+    /// asked in its frame tick (a destination, a stop) is therefore acted on in the same frame.
+    /// </summary>
+    public virtual void FrameTick(float delta, float unscaledDelta)
+    {
+    }
+
     /// <summary>Step 6: animators.</summary>
     public virtual void Animate(float delta, float unscaledDelta)
     {
