@@ -1,3 +1,5 @@
+using Slugger.Game.Content;
+using Slugger.Game.Core;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -37,6 +39,10 @@ public static class AppRunner
         {
             output.Write(LaunchOptionsParser.HelpText);
             return ExitOk;
+        }
+        if (options.ValidateLevels)
+        {
+            return LevelValidation.Run(output, errors);
         }
         if (!options.Headless && windowHostFactory == null)
         {
@@ -81,6 +87,7 @@ public static class AppRunner
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
 
+        GameContent.Register();
         GameScenes.RegisterAll();
         var startScene = options.DevScene ?? GameScenes.Boot;
         if (!SceneRegistry.Contains(startScene))
@@ -100,10 +107,19 @@ public static class AppRunner
             Clock = simulatedClock,
             InitialSceneName = startScene,
         });
-        var buildFile = ContentPaths.Combine(Path.Combine("levels", "build.json"));
-        if (File.Exists(buildFile))
+        var buildList = LevelCatalog.Install(engine);
+        if (options.Level is int level)
         {
-            engine.Scenes.BuildList = BuildList.Load(buildFile);
+            if (level >= buildList.Count)
+            {
+                Log.Error($"--level {level}: this build has {buildList.Count - 1} levels");
+                return ExitUsage;
+            }
+            PlayerData.curSceneIndex = level;
+        }
+        if (options.Controls is ControlsChoice controls && GlobalConfigs.Get is GlobalConfigs configs)
+        {
+            configs.controlType = controls == ControlsChoice.Swipe ? GlobalConfigs.EABControlType.SwipeToShoot : GlobalConfigs.EABControlType.TapToShoot;
         }
 
         IHost host = options.Headless ? new HeadlessHost(simulatedClock) : windowHostFactory!();

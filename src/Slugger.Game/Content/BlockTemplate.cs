@@ -1,8 +1,9 @@
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>The "Block" geometry template: a unit box, scaled to its size by the builder.</summary>
+/// <summary>The "Block" geometry template: a unit box, scaled to its size and painted by the builder.</summary>
 public static class BlockTemplate
 {
     public static ObjectTemplate Create() => new(LevelTemplates.Block, Build);
@@ -10,7 +11,8 @@ public static class BlockTemplate
     private static SceneObject Build()
     {
         var block = new SceneObject(LevelTemplates.Block);
-        // The box's mesh renderer and collider are added here with the renderer and physics.
+        block.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube);
+        // The box collider joins here with physics.
         return block;
     }
 }

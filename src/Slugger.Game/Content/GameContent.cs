@@ -12,12 +12,21 @@ public static class GameContent
     /// <summary>Registers everything and gives the engine its build list; returns it.</summary>
     public static BuildList Install(Engine engine)
     {
+        Register();
+        return LevelCatalog.Install(engine);
+    }
+
+    /// <summary>Registers the configuration, the templates and the boot scene (enough to check level files).</summary>
+    public static void Register()
+    {
         GlobalConfigs.ResetCache();
         GlobalConfigs.Register();
         Resources.Register(CoreRigTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create());
+        var flash = PortalTemplate.CreateFlash();
+        Resources.Register(flash);
+        Resources.Register(PortalTemplate.CreatePortal(flash));
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
-        return LevelCatalog.Install(engine);
     }
 
     /// <summary>The boot scene (build index 0): the core rig, which then loads the saved level.</summary>

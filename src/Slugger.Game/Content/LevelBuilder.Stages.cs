@@ -1,6 +1,9 @@
 using Slugger.Game.Core;
 using Slugger.Game.Player;
+using System.Numerics;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
@@ -21,6 +24,7 @@ public static partial class LevelBuilder
             var point = new SceneObject("StandingPoint", stageRoot.Transform);
             point.Transform.SetPositionAndRotation(data.standingPoint.position, data.standingPoint.Rotation);
             stage.stageCharacterPosition = point.Transform;
+            BuildSpotMarker(point.Transform);
         }
         if (data.cameraTarget is { } target)
         {
@@ -41,6 +45,22 @@ public static partial class LevelBuilder
         }
         return stage;
     }
+
+    /// <summary>A chalk disc on the ground where the batter stands.</summary>
+    private static void BuildSpotMarker(Transform point)
+    {
+        var marker = new SceneObject("Spot", point);
+        marker.Transform.LocalPosition = new Vector3(0f, 0.012f, 0f);
+        marker.Transform.LocalScale = new Vector3(1.3f, 0.01f, 1.3f);
+        var renderer = marker.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cylinder);
+        renderer.SharedMaterial = SpotPaint;
+    }
+
+    private static readonly Material SpotPaint = new("Chalk")
+    {
+        Color = new Color(0.97f, 0.96f, 0.9f),
+        Smoothness = 0.05f,
+    };
 
     private static SceneObject? BuildObject(LevelObject entry, Transform parent)
     {

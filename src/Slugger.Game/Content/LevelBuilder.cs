@@ -1,5 +1,7 @@
 using Slugger.Game.Core;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
@@ -17,10 +19,12 @@ public static partial class LevelBuilder
         new SceneObject("GameController").AddComponent<GameController>();
         var stageController = new SceneObject("StageController").AddComponent<StageController>();
 
+        LevelLook.Apply(level.environment);
         var geometry = new SceneObject("Geometry", root.Transform);
+        var paints = new Dictionary<Color, Material>();
         foreach (var block in level.geometry)
         {
-            BuildBlock(block, geometry.Transform);
+            BuildBlock(block, geometry.Transform, paints);
         }
 
         var objectsById = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -30,9 +34,30 @@ public static partial class LevelBuilder
             stageController.stages.Add(BuildStage(level.stages[i], i, root.Transform, objectsById, built));
         }
         HandOverReferences(built, objectsById);
+        if (level.portal != null)
+        {
+            BuildPortal(level.portal);
+        }
+        LevelLook.BuildCamera(level.camera);
     }
 
-    private static SceneObject? BuildBlock(LevelBlock block, Transform parent)
+    private static void BuildPortal(LevelPortal data)
+    {
+        var template = Resources.Load<ObjectTemplate>(PortalTemplate.PortalName);
+        if (template == null)
+        {
+            Log.Error($"Portal template \"{PortalTemplate.PortalName}\" is missing");
+            return;
+        }
+        var obj = template.Instantiate(data.pose.position, data.pose.Rotation);
+        var portal = obj.GetComponent<Portal>();
+        if (portal?.portalPosition != null)
+        {
+            portal.portalPosition.Position = data.portalPosition;
+        }
+    }
+
+    private static SceneObject? BuildBlock(LevelBlock block, Transform parent, Dictionary<Color, Material> paints)
     {
         var template = LevelTemplates.GetGeometry(block.template);
         if (template == null)
@@ -43,6 +68,15 @@ public static partial class LevelBuilder
         var obj = template.Instantiate(block.position, block.Rotation, parent);
         obj.Name = block.id.Length > 0 ? block.id : block.template;
         obj.Transform.LocalScale = block.size;
+        if (obj.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            if (!paints.TryGetValue(block.color, out var paint))
+            {
+                paint = new Material("Paint") { Color = block.color, Smoothness = 0.1f };
+                paints[block.color] = paint;
+            }
+            renderer.SharedMaterial = paint;
+        }
         return obj;
     }
 

@@ -1,0 +1,24 @@
+namespace Slugger.Game.Content;
+
+/// <summary>The --validate-levels check: every problem of the build list and the level files, one a line.</summary>
+public static class LevelValidation
+{
+    /// <summary>Prints every problem to <paramref name="errors"/> and a summary to <paramref name="output"/>; 0 when there is none, 1 otherwise.</summary>
+    public static int Run(TextWriter output, TextWriter errors)
+    {
+        GameContent.Register();
+        var problems = LevelCatalog.ValidateAll();
+        var files = LevelCatalog.ReadBuildList(new List<LevelProblem>()).Count - 1;
+        foreach (var p in problems)
+        {
+            errors.WriteLine(p.ToString());
+        }
+        if (problems.Count == 0)
+        {
+            output.WriteLine($"levels: {files} level file(s) checked, no problems");
+            return 0;
+        }
+        output.WriteLine($"levels: {files} level file(s) checked, {problems.Count} problem(s)");
+        return 1;
+    }
+}
