@@ -1,0 +1,75 @@
+using Slugger.Game.Boot;
+using Slugger.Game.Content;
+using Slugger.Platform.Scenes;
+using Slugger.Testing;
+
+namespace Slugger.Game.Tests.Content;
+
+public sealed class LevelCommandLineTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter errors = new();
+
+    public void Dispose()
+    {
+        data.Dispose();
+        Resources.Clear();
+        SceneRegistry.Clear();
+        LevelTemplates.Clear();
+    }
+
+    [Fact]
+    public void ValidateLevels_ExitsZero_ForTheShippedLevels()
+    {
+        var exit = AppRunner.Run(["--validate-levels"], null, output, errors);
+        Assert.Equal(0, exit);
+        Assert.Contains("3 level file(s) checked, no problems", output.ToString());
+        Assert.Equal(string.Empty, errors.ToString());
+    }
+
+    [Fact]
+    public void ValidateLevels_PrintsEveryProblemAndExitsNonZero_ForABrokenLevel()
+    {
+        var previous = ContentPaths.Root;
+        var content = Path.Combine(data.Path, "content");
+        foreach (var file in Directory.GetFiles(previous, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(previous, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var level1 = Path.Combine(content, "levels", "Level_1.json");
+        File.WriteAllText(level1, File.ReadAllText(level1).Replace("\"position\": [0, 0, 0], \"rotationY\": 0 },\n      \"cameraTarget\"", "\"position\": [0, 0, 40] },\n      \"cameraTarget\"", StringComparison.Ordinal).Replace("\"format\": 1", "\"format\": \"1\"", StringComparison.Ordinal));
+        ContentPaths.Root = content;
+        try
+        {
+            var exit = AppRunner.Run(["--validate-levels"], null, output, errors);
+            Assert.Equal(1, exit);
+            var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains(lines, l => l.StartsWith("levels/Level_1.json: format: this game reads level format 1", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("levels/Level_1.json: stages[0].standingPoint.position: the standing point [0, 0, 40] is off the walkable area", StringComparison.Ordinal));
+            Assert.Contains("2 problem(s)", output.ToString());
+        }
+        finally
+        {
+            ContentPaths.Root = previous;
+        }
+    }
+
+    [Fact]
+    public void LevelFlag_PastTheLastLevel_IsAUsageError()
+    {
+        var exit = AppRunner.Run(["--headless", "--frames", "5", "--level", "9", "--data-dir", data.Path], null, output, errors);
+        Assert.Equal(AppRunner.ExitUsage, exit);
+        Assert.Contains("--level 9: this build has 3 levels", errors.ToString());
+    }
+
+    [Fact]
+    public void LevelFlag_StartsTheGameAtThatLevel()
+    {
+        var exit = AppRunner.Run(["--headless", "--frames", "30", "--level", "3", "--data-dir", data.Path], null, output, errors);
+        Assert.Equal(0, exit);
+        Assert.Contains("Load scene at index: 3 name: levels/Level_3.json", output.ToString());
+    }
+}
