@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> released = new();
+    private readonly List<(Key Key, bool Down)> keyRequests = new();
     private PointerState pointer;
     private bool pointerDownRequest;
     private bool pointerUpRequest;
@@ -57,21 +58,11 @@ public sealed class ScriptedInput : IInputSource
         Enqueue(s => s.Release());
     }
 
-    public void PressKey(Key key)
-    {
-        if (down.Add(key))
-        {
-            pressed.Add(key);
-        }
-    }
+    /// <summary>The key goes down at the start of the next frame (or now, inside a queued step).</summary>
+    public void PressKey(Key key) => keyRequests.Add((key, true));
 
-    public void ReleaseKey(Key key)
-    {
-        if (down.Remove(key))
-        {
-            released.Add(key);
-        }
-    }
+    /// <summary>The key goes up at the start of the next frame (or now, inside a queued step).</summary>
+    public void ReleaseKey(Key key) => keyRequests.Add((key, false));
 
     /// <summary>Key down this frame, up the next.</summary>
     public void TapKey(Key key)
@@ -95,6 +86,19 @@ public sealed class ScriptedInput : IInputSource
         {
             steps.Dequeue()(this);
         }
+        for (var i = 0; i < keyRequests.Count; i++)
+        {
+            var (key, isDown) = keyRequests[i];
+            if (isDown && down.Add(key))
+            {
+                pressed.Add(key);
+            }
+            else if (!isDown && down.Remove(key))
+            {
+                released.Add(key);
+            }
+        }
+        keyRequests.Clear();
         pointer.Position = pointerTarget;
         if (pointerDownRequest)
         {

@@ -13,6 +13,9 @@ public sealed partial class Engine
     private readonly List<(SceneObject Target, double Due)> delayedDestroys = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<SceneObject> destroyScratch = new();
+
+    /// <summary>Objects whose activity changed in the activation passes under way (nested passes stack on top).</summary>
+    internal List<SceneObject> ActivationScratch { get; } = new();
     private int buildDepth;
     private Scene? buildingScene;
     private bool listsDirty;
@@ -271,6 +274,37 @@ public sealed partial class Engine
             DestroyNow(root);
         }
         scene.IsLoaded = scene == PersistentScene;
+    }
+
+    /// <summary>
+    /// Destroys a scene's objects (keeping marked ones when asked), again and again while callbacks
+    /// of the dying objects create new ones, so nothing survives unseen in a dropped scene.
+    /// </summary>
+    internal void DestroySceneFully(Scene scene, bool keepMarked)
+    {
+        const int maxPasses = 16;
+        for (var pass = 0; pass < maxPasses; pass++)
+        {
+            DestroyScene(scene, keepMarked);
+            if (!HasUnkeptRoots(scene, keepMarked))
+            {
+                return;
+            }
+        }
+        Log.Error($"Scene '{scene.Name}': objects kept creating new objects while the scene was destroyed; {scene.RootObjects.Count} were left");
+    }
+
+    private static bool HasUnkeptRoots(Scene scene, bool keepMarked)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!keepMarked || !roots[i].KeepAcrossScenes)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void CompactLists()

@@ -154,8 +154,12 @@ public sealed partial class Engine : IDisposable
             return;
         }
         disposed = true;
-        DestroyScene(ActiveScene, keepMarked: false);
-        DestroyScene(PersistentScene, keepMarked: false);
+        // The level's objects first, then the kept ones; again while their callbacks create more.
+        for (var pass = 0; pass < 16 && (ActiveScene.RootObjects.Count > 0 || PersistentScene.RootObjects.Count > 0); pass++)
+        {
+            DestroyScene(ActiveScene, keepMarked: false);
+            DestroyScene(PersistentScene, keepMarked: false);
+        }
         for (var i = systems.Count - 1; i >= 0; i--)
         {
             try

@@ -21,6 +21,29 @@ public sealed class ObjectTemplate
 
     public override string ToString() => Name;
 
+    /// <summary>Builds the tree and keeps the pose its builder gave the root (as local values under <paramref name="parent"/>).</summary>
+    public SceneObject Instantiate(Transform? parent = null)
+    {
+        var engine = Engine.Require();
+        SceneObject root;
+        engine.BeginBuild();
+        try
+        {
+            root = build();
+            root.Template = this;
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+        }
+        finally
+        {
+            engine.EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Builds the tree with its root at a world position and rotation (under <paramref name="parent"/> when given).</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var engine = Engine.Require();
@@ -43,7 +66,11 @@ public sealed class ObjectTemplate
         return root;
     }
 
-    /// <summary>Rebuilds a live object's template and hands each component's counterpart to <see cref="ICloneState"/>.</summary>
+    /// <summary>
+    /// Rebuilds a live object's template, copies the poses, active flags and enabled flags of the
+    /// original tree, and hands each component its counterpart through <see cref="ICloneState"/>
+    /// (before any lifecycle callback of the copy). Parts the original gained after it was built are not copied.
+    /// </summary>
     internal static SceneObject? CloneLive(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (!original.Exists())
@@ -70,7 +97,9 @@ public sealed class ObjectTemplate
                 copy.Transform.SetParent(parent, false);
             }
             CopyTree(original.Transform, copy.Transform, isRoot: true);
+            copy.Transform.LocalScale = original.Transform.LocalScale;
             copy.Transform.SetPositionAndRotation(position, rotation);
+            copy.SetActive(original.ActiveSelf);
         }
         finally
         {

@@ -59,13 +59,24 @@ public sealed class SceneDirector
         Activate(op);
     }
 
+    /// <summary>Requests a load that replaces the active scene at the end of the current frame (step 9).</summary>
+    public SceneLoadOperation Load(string sceneName)
+    {
+        var op = LoadAsync(sceneName);
+        op.ReadyFrame = int.MinValue;
+        return op;
+    }
+
+    /// <summary>True while a load was requested and has not replaced the active scene yet.</summary>
+    public bool IsLoading => pending.Count > 0;
+
     /// <summary>Step 9: a ready load whose activation is allowed replaces the active scene. One switch per frame.</summary>
     internal void ActivatePending()
     {
         for (var i = 0; i < pending.Count; i++)
         {
             var op = pending[i];
-            if (op.ReadyFrame < 0)
+            if (op.ReadyFrame == -1)
             {
                 // The scene "loads" during the frame it was requested in and is ready from the next one.
                 op.ReadyFrame = engine.Clock.FrameCount;
@@ -84,7 +95,7 @@ public sealed class SceneDirector
     private void Activate(SceneLoadOperation op)
     {
         var old = engine.ActiveScene;
-        engine.DestroyScene(old, keepMarked: true);
+        engine.DestroySceneFully(old, keepMarked: true);
         foreach (var s in engine.Systems)
         {
             s.SceneReplaced();

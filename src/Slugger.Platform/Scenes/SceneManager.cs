@@ -17,6 +17,6 @@ public static class SceneManager
 
     public static SceneLoadOperation LoadSceneAsync(int buildIndex) => Director.LoadAsync(buildIndex);
 
-    /// <summary>Loads at the end of this frame.</summary>
-    public static SceneLoadOperation LoadScene(string sceneName) => Director.LoadAsync(sceneName);
+    /// <summary>Replaces the active scene at the end of this frame (no waiting for a ready frame).</summary>
+    public static SceneLoadOperation LoadScene(string sceneName) => Director.Load(sceneName);
 }

@@ -204,10 +204,11 @@ public sealed class SceneObject
         obj.Engine.RequestDestroy(obj, delaySeconds);
     }
 
-    public static SceneObject Instantiate(ObjectTemplate template) => template.Instantiate(Vector3.Zero, Quaternion.Identity, null);
+    /// <summary>Builds a template; the root keeps the pose its builder gave it.</summary>
+    public static SceneObject Instantiate(ObjectTemplate template) => template.Instantiate();
 
-    public static SceneObject Instantiate(ObjectTemplate template, Transform? parent) =>
-        template.Instantiate(parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+    /// <summary>Builds a template under a parent; the builder's root pose becomes its pose relative to the parent.</summary>
+    public static SceneObject Instantiate(ObjectTemplate template, Transform? parent) => template.Instantiate(parent);
 
     public static SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(position, rotation, parent);
@@ -253,26 +254,57 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Sets the active-in-hierarchy flag of this object and its subtree, then runs the component
+    /// callbacks, parents before children. Every flag is set before the first callback, so an
+    /// <c>OnEnable</c> or <c>OnDisable</c> sees the whole subtree in its new state.
+    /// </summary>
     private void UpdateHierarchyActive(bool value)
     {
-        if (activeInHierarchy == value)
+        var changed = Engine.ActivationScratch;
+        var start = changed.Count;
+        CollectActivationChanges(value, changed);
+        var end = changed.Count;
+        try
+        {
+            for (var i = start; i < end; i++)
+            {
+                var o = changed[i];
+                if (o.IsDestroyed)
+                {
+                    continue;
+                }
+                // A callback earlier in this pass may already have switched it again: act on its state now.
+                if (!o.ActiveInHierarchy)
+                {
+                    Engine.OnObjectDeactivated(o);
+                }
+                var comps = o.components;
+                for (var k = 0; k < comps.Count; k++)
+                {
+                    Engine.RefreshComponent(comps[k]);
+                }
+            }
+        }
+        finally
+        {
+            changed.RemoveRange(start, end - start);
+        }
+    }
+
+    private void CollectActivationChanges(bool value, List<SceneObject> changed)
+    {
+        if (activeInHierarchy == value || IsDestroyed)
         {
             return;
         }
         activeInHierarchy = value;
-        if (!value)
-        {
-            Engine.OnObjectDeactivated(this);
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            Engine.RefreshComponent(components[i]);
-        }
+        changed.Add(this);
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            child.UpdateHierarchyActive(value && child.activeSelf);
+            child.CollectActivationChanges(value && child.activeSelf, changed);
         }
     }
 

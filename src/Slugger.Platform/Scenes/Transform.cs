@@ -21,6 +21,9 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private Matrix4x4 inverseMatrix = Matrix4x4.Identity;
+    private bool inverseDirty = true;
+    private bool inverseSingular;
 
     internal Transform(SceneObject owner)
     {
@@ -112,12 +115,13 @@ public sealed class Transform
         get { UpdateWorld(); return worldMatrix; }
     }
 
+    /// <summary>World-to-local matrix, the inverse of <see cref="LocalToWorld"/> (exact, skew included). Zero for a zero-scaled transform.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            UpdateInverse();
+            return inverseMatrix;
         }
     }
 
@@ -163,9 +167,15 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
+    /// <summary>The local point that <see cref="TransformPoint"/> maps to <paramref name="worldPoint"/> (exact under any parent chain).</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        UpdateWorld();
+        UpdateInverse();
+        if (!inverseSingular)
+        {
+            return Vector3.Transform(worldPoint, inverseMatrix);
+        }
+        // A zero scale on some axis: undo what can be undone and put 0 on the collapsed axes.
         var p = Vector3.Transform(worldPoint - worldPosition, Quaternion.Inverse(worldRotation));
         return new Vector3(
             lossyScale.X == 0 ? 0 : p.X / lossyScale.X,
@@ -180,6 +190,9 @@ public sealed class Transform
 
     /// <summary>Transforms a vector into world space with rotation and scale, without translation.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorld);
+
+    /// <summary>The local vector that <see cref="TransformVector"/> maps to <paramref name="worldVector"/>.</summary>
+    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocal);
 
     public void Translate(Vector3 delta, Space space = Space.Self)
     {
@@ -357,12 +370,33 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        worldDirty = true;
         WorldVersion++;
+        if (worldDirty)
+        {
+            // Already dirty, so every descendant is too (a transform is only cleaned after its parent).
+            return;
+        }
+        worldDirty = true;
+        inverseDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
         }
+    }
+
+    private void UpdateInverse()
+    {
+        UpdateWorld();
+        if (!inverseDirty)
+        {
+            return;
+        }
+        inverseSingular = !Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+        if (inverseSingular)
+        {
+            inverseMatrix = default;
+        }
+        inverseDirty = false;
     }
 
     private void UpdateWorld()

@@ -6,8 +6,13 @@ public sealed class TimeState
     /// <summary>Longest frame the game sees; longer real frames are capped (a hitch does not teleport things).</summary>
     public const float MaxDelta = 0.1f;
 
+    public const float DefaultFixedDelta = 0.01f;
+
+    public const float MinFixedDelta = 0.001f;
+
     private float timeScale = 1f;
     private float frameDelta;
+    private float fixedDelta = DefaultFixedDelta;
 
     internal TimeState(IClock clock)
     {
@@ -21,8 +26,14 @@ public sealed class TimeState
 
     public float UnscaledDelta { get; private set; }
 
-    public float FixedDelta { get; set; } = 0.01f;
+    /// <summary>Seconds of one physics step (0.01 by default); kept within [0.001, 0.1].</summary>
+    public float FixedDelta
+    {
+        get => fixedDelta;
+        set => fixedDelta = float.IsFinite(value) ? Math.Clamp(value, MinFixedDelta, MaxDelta) : DefaultFixedDelta;
+    }
 
+    /// <summary>How fast game time runs relative to real time: 0 stops it, 1 is normal; kept within [0, 100].</summary>
     public float TimeScale
     {
         get => timeScale;

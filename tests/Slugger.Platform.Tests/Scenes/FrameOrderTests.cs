@@ -1,4 +1,5 @@
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
 using Slugger.Testing;
 
 namespace Slugger.Platform.Tests.Scenes;
@@ -168,5 +169,153 @@ public sealed class FrameOrderTests : IDisposable
         world.Step(2);
         Assert.Equal(2, journal.Count(s => s == "b.Frame"));
         Assert.Contains(world.Errors, e => e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Frame_FollowsTheDocumentedTable_AcrossCreationPhysicsLateDrawAndDestroy_WithObjectsMadeAndDestroyedMidFrame()
+    {
+        var log = new Journal();
+        var engine = world.Engine;
+        engine.Clock.FixedDelta = 1f / 64f;
+        const float frame = 1f / 32f; // exactly two physics steps per frame
+        engine.AddSystem(new Journal.System(log));
+        engine.Renderer = new Journal.Drawer(log);
+
+        var a = log.Recorder(engine, "a");
+        world.Step(1, frame);
+        Assert.Equal(
+            new[]
+            {
+                "a.Create", "a.Enable",
+                "sys.Input",
+                "sys.Physics", "sys.Physics", // a has not started yet: no physics step for it
+                "a.Start",
+                "a.Frame",
+                "sys.Animate",
+                "a.Late", "sys.Late",
+                "draw",
+                "sys.End",
+            },
+            log.Lines);
+
+        log.Clear();
+        var b = log.Recorder(engine, "b");
+        a.StartRoutine(log.Repeat(null, "r.NextFrame"));
+        a.StartRoutine(log.Repeat(Wait.PhysicsStep, "r.PhysicsStep"));
+        a.StartRoutine(log.Repeat(Wait.EndOfFrame, "r.EndOfFrame"));
+        Recorder? c = null;
+        a.OnFrameAction = _ =>
+        {
+            if (c == null)
+            {
+                c = log.Recorder(engine, "c");
+                SceneObject.Destroy(b.SceneObject);
+            }
+        };
+        world.Step(1, frame);
+        Assert.Equal(
+            new[]
+            {
+                "b.Create", "b.Enable",
+                "sys.Input",
+                "a.Physics", "sys.Physics", "r.PhysicsStep",
+                "a.Physics", "sys.Physics", "r.PhysicsStep",
+                "b.Start",
+                "a.Frame", "c.Create", "c.Enable", // made mid-frame: created and enabled at once
+                "b.Frame",                        // destroyed mid-frame: still ticks this frame
+                "r.NextFrame",
+                "sys.Animate",
+                "a.Late", "b.Late", "sys.Late",
+                "draw",
+                "r.EndOfFrame", "sys.End",
+                "b.Disable", "b.Destroy",
+            },
+            log.Lines);
+
+        log.Clear();
+        world.Step(1, frame);
+        Assert.Equal(
+            new[]
+            {
+                "sys.Input",
+                "a.Physics", "sys.Physics", "r.PhysicsStep",
+                "a.Physics", "sys.Physics", "r.PhysicsStep",
+                "c.Start",
+                "a.Frame", "c.Frame",
+                "r.NextFrame",
+                "sys.Animate",
+                "a.Late", "c.Late", "sys.Late",
+                "draw",
+                "r.EndOfFrame", "sys.End",
+            },
+            log.Lines);
+
+        log.Clear();
+        SceneObject.Destroy(a.SceneObject);
+        world.Step(1, frame);
+        // a's routines die with it: nothing of theirs after its destruction.
+        Assert.Equal(new[] { "a.Disable", "a.Destroy" }, log.Lines.SkipWhile(l => l != "a.Disable"));
+        log.Clear();
+        world.Step(1, frame);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("r.", StringComparison.Ordinal) || l.StartsWith("a.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.005f, 0)]   // less than one step: carried over
+    [InlineData(0.01f, 1)]
+    [InlineData(0.035f, 3)]
+    [InlineData(0.1f, 8)]     // capped at 8 steps a frame
+    [InlineData(5f, 8)]       // a hitch: delta is capped at 0.1 s, then 8 steps
+    public void PhysicsSteps_PerFrame_FollowTheAccumulatedDelta(float delta, int expectedSteps)
+    {
+        var log = new Journal();
+        world.Engine.AddSystem(new Journal.System(log));
+        world.Step(1, delta);
+        Assert.Equal(expectedSteps, log.Lines.Count(l => l == "sys.Physics"));
+    }
+
+    [Fact]
+    public void PhysicsSteps_CarryTheRemainder_SoTimeScaleHalfGivesHalfTheSteps()
+    {
+        var log = new Journal();
+        world.Engine.AddSystem(new Journal.System(log));
+        world.Engine.Clock.TimeScale = 0.5f;
+        world.Step(60, 1f / 60f); // 0.5 s of game time
+        Assert.InRange(log.Lines.Count(l => l == "sys.Physics"), 49, 50);
+        log.Clear();
+        world.Engine.Clock.TimeScale = 0f;
+        world.Step(10);
+        Assert.DoesNotContain("sys.Physics", log.Lines);
+    }
+
+    [Fact]
+    public void SystemsRun_InAscendingOrder_ThenInTheOrderAdded()
+    {
+        var order = new List<string>();
+        world.Engine.AddSystem(new OrderedSystem(order, "late", 10));
+        world.Engine.AddSystem(new OrderedSystem(order, "first", -5));
+        world.Engine.AddSystem(new OrderedSystem(order, "mid-a", 0));
+        world.Engine.AddSystem(new OrderedSystem(order, "mid-b", 0));
+        world.Step();
+        Assert.Equal(new[] { "first", "mid-a", "mid-b", "late" }, order);
+        Assert.Same(world.Engine.GetSystem<OrderedSystem>(), world.Engine.Systems[0]);
+    }
+
+    [Fact]
+    public void ExceptionInStart_IsLogged_AndTheBehaviourStillTicks()
+    {
+        var log = new Journal();
+        var a = log.Recorder(world.Engine, "a");
+        a.OnStartAction = _ => throw new InvalidOperationException("bad start");
+        world.Step(3);
+        Assert.Equal(3, log.Lines.Count(l => l == "a.Frame"));
+        Assert.Contains(world.Errors, e => e.Contains("bad start") && e.Contains("a (Recorder)"));
+    }
+
+    private sealed class OrderedSystem(List<string> order, string name, int sortOrder) : EngineSystem
+    {
+        public override int Order => sortOrder;
+
+        public override void EndFrame() => order.Add(name);
     }
 }

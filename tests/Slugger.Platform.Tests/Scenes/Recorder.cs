@@ -13,11 +13,25 @@ public sealed class Recorder : Behaviour
 
     public Action<Recorder>? OnStartAction { get; set; }
 
+    public Action<Recorder>? OnEnableAction { get; set; }
+
+    public Action<Recorder>? OnDisableAction { get; set; }
+
+    public Action<Recorder>? OnDestroyAction { get; set; }
+
     protected override void OnCreate() => Journal.Add($"{Label}.Create");
 
-    protected override void OnEnable() => Journal.Add($"{Label}.Enable");
+    protected override void OnEnable()
+    {
+        Journal.Add($"{Label}.Enable");
+        OnEnableAction?.Invoke(this);
+    }
 
-    protected override void OnDisable() => Journal.Add($"{Label}.Disable");
+    protected override void OnDisable()
+    {
+        Journal.Add($"{Label}.Disable");
+        OnDisableAction?.Invoke(this);
+    }
 
     protected override void OnStart()
     {
@@ -35,5 +49,9 @@ public sealed class Recorder : Behaviour
 
     protected override void OnLateFrame() => Journal.Add($"{Label}.Late");
 
-    protected override void OnDestroy() => Journal.Add($"{Label}.Destroy");
+    protected override void OnDestroy()
+    {
+        Journal.Add($"{Label}.Destroy");
+        OnDestroyAction?.Invoke(this);
+    }
 }
