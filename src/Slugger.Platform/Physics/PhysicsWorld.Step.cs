@@ -1,0 +1,356 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Slugger.Platform.Physics;
+
+/// <summary>One physics step: placing moved things, stepping Jitter2, writing poses back, reporting.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// A kinematic body or moving static collider whose transform jumped farther than this in one step (metres) is
+    /// teleported instead of swept: a respawn must not hit what lies on the way at thousands of metres per second.
+    /// </summary>
+    public float KinematicTeleportDistance { get; set; } = 2f;
+
+    private static readonly BodyOrder BodyOrderComparer = new();
+    private readonly List<Rigidbody> iterationRequests = new();
+
+    /// <summary>Steps of this world so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Runs one step of <paramref name="dt"/> seconds (the engine calls it at frame step 3).</summary>
+    public void Step(float dt)
+    {
+        if (disposed || !(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        if (dt != currentDt)
+        {
+            currentDt = dt;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                ApplyDamping(bodies[i]);
+            }
+        }
+        SortBodies();
+        PlaceColliders(dt);
+        PlaceBodies(dt);
+        UpdateSolverIterations();
+        lastArbiter = null;
+        Jitter.Step(dt, false);
+        StepCount++;
+        WriteBackBodies();
+        RestoreBounces();
+        DeliverContacts();
+        DeliverTriggers();
+    }
+
+    private void SortBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Transform.Parent != rb.CachedParent)
+            {
+                bodiesUnsorted = true;
+                break;
+            }
+        }
+        if (!bodiesUnsorted)
+        {
+            return;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            rb.CachedParent = t.Parent;
+            var depth = 0;
+            for (var p = t.Parent; p != null; p = p.Parent)
+            {
+                depth++;
+            }
+            rb.Depth = depth;
+        }
+        bodies.Sort(BodyOrderComparer);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].WorldIndex = i;
+        }
+        bodiesUnsorted = false;
+    }
+
+    /// <summary>Colliders whose transforms changed from outside: new scale or offset, and static ones follow.</summary>
+    private void PlaceColliders(float dt)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var changed = c.Transform.WorldVersion != c.SyncedVersion;
+            if (changed)
+            {
+                RefreshColliderGeometry(c);
+            }
+            if (c.StaticBody is { } body)
+            {
+                if (changed)
+                {
+                    FollowStatic(c, body, dt);
+                }
+                else if (c.StaticIsMoving)
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    c.StaticIsMoving = false;
+                }
+            }
+        }
+    }
+
+    private void FollowStatic(Collider c, RigidBody body, float dt)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!SweepTo(body, position, rotation, dt))
+        {
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            if (body.MotionType != MotionType.Static)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            c.StaticIsMoving = false;
+            return;
+        }
+        c.StaticIsMoving = true;
+    }
+
+    /// <summary>Gives a non-dynamic body the velocities that carry it to a pose in one step; false when the jump is too far to sweep.</summary>
+    private bool SweepTo(RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        var delta = position - body.Position.ToVector3();
+        if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            return false;
+        }
+        if (body.MotionType == MotionType.Static)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+        body.Velocity = (delta / dt).ToJ();
+        body.AngularVelocity = (AngularDelta(body.Orientation.ToQuaternion(), rotation) / dt).ToJ();
+        return true;
+    }
+
+    /// <summary>The rotation vector (axis × angle, radians) that turns <paramref name="from"/> into <paramref name="to"/> by the short way.</summary>
+    internal static Vector3 AngularDelta(Quaternion from, Quaternion to)
+    {
+        var q = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (q.W < 0f)
+        {
+            q = -q;
+        }
+        var sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        if (sinHalf < 1e-7f)
+        {
+            return new Vector3(q.X, q.Y, q.Z) * 2f;
+        }
+        var angle = 2f * MathF.Atan2(sinHalf, q.W);
+        return new Vector3(q.X, q.Y, q.Z) * (angle / sinHalf);
+    }
+
+    private void PlaceBodies(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            var moved = t.WorldVersion != rb.SyncedVersion;
+            if (rb.IsKinematic)
+            {
+                if (moved || rb.HasMoveTarget)
+                {
+                    var rotation = rb.HasMoveTarget ? rb.MoveTargetRotation : t.Rotation;
+                    var position = rb.HasMoveTarget ? rb.MoveTargetPosition : t.Position;
+                    var target = rb.ObjectToBodyPosition(position, rotation);
+                    if (SweepTo(body, target, rotation, dt))
+                    {
+                        rb.KinematicMoving = true;
+                    }
+                    else
+                    {
+                        body.Position = target.ToJ();
+                        body.Orientation = rotation.ToJ();
+                        body.Velocity = JVector.Zero;
+                        body.AngularVelocity = JVector.Zero;
+                        rb.KinematicMoving = false;
+                    }
+                }
+                else if (rb.KinematicMoving)
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    rb.KinematicMoving = false;
+                }
+                rb.SyncedVersion = t.WorldVersion;
+                continue;
+            }
+            if (moved)
+            {
+                var rotation = t.Rotation;
+                body.Position = rb.ObjectToBodyPosition(t.Position, rotation).ToJ();
+                body.Orientation = rotation.ToJ();
+                RecordSynced(rb);
+                ResetInterpolation(rb);
+            }
+            if (rb.HasPendingForces)
+            {
+                rb.ApplyPendingForces(dt);
+            }
+            if (rb.CollisionDetectionMode == CollisionDetectionMode.Continuous)
+            {
+                // The velocity it would hit with: a swept contact has already slowed it when the contact begins.
+                var v = body.Velocity.ToVector3();
+                rb.StepStartVelocity = rb.UseGravity ? v + Gravity * dt : v;
+            }
+            if (rb.Interpolation == RigidbodyInterpolation.Interpolate)
+            {
+                rb.PreviousPosition = rb.CurrentPosition;
+                rb.PreviousRotation = rb.CurrentRotation;
+            }
+        }
+    }
+
+    private void UpdateSolverIterations()
+    {
+        var iterations = DefaultSolverIterations;
+        for (var i = 0; i < iterationRequests.Count; i++)
+        {
+            var rb = iterationRequests[i];
+            var body = rb.Body;
+            if (body == null || rb.IsKinematic || !body.IsActive || rb.SolverIterations <= iterations)
+            {
+                continue;
+            }
+            if (body.Contacts.Count > 0 || body.Constraints.Count > 0)
+            {
+                iterations = Math.Min(rb.SolverIterations, MaxSolverIterations);
+            }
+        }
+        if (Jitter.SolverIterations.solver != iterations)
+        {
+            Jitter.SolverIterations = (iterations, Jitter.SolverIterations.relaxation);
+        }
+    }
+
+    /// <summary>Awake dynamic bodies (and bodies an ancestor's write just moved) write their poses, parents first.</summary>
+    private void WriteBackBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.HasMoveTarget)
+                {
+                    WriteBodyToTransform(rb, body.Position.ToVector3(), body.Orientation.ToQuaternion());
+                    rb.HasMoveTarget = false;
+                    rb.HasMoveRotation = false;
+                }
+                else if (t.WorldVersion != rb.SyncedVersion)
+                {
+                    // Carried by an ancestor written just now: it follows at the next step.
+                    RecordColliderVersions(rb);
+                }
+                continue;
+            }
+            if (!body.IsActive && t.WorldVersion == rb.SyncedVersion)
+            {
+                continue;
+            }
+            var position = body.Position.ToVector3();
+            var rotation = body.Orientation.ToQuaternion();
+            WriteBodyToTransform(rb, position, rotation);
+            if (rb.Interpolation == RigidbodyInterpolation.Interpolate)
+            {
+                rb.CurrentPosition = position;
+                rb.CurrentRotation = rotation;
+            }
+        }
+    }
+
+    private static void WriteBodyToTransform(Rigidbody rb, Vector3 bodyPosition, Quaternion rotation)
+    {
+        rb.Transform.SetPositionAndRotation(rb.BodyToObjectPosition(bodyPosition, rotation), rotation);
+        RecordSynced(rb);
+    }
+
+    /// <summary>The body's transform and its colliders' transforms now agree with the simulation.</summary>
+    private static void RecordSynced(Rigidbody rb)
+    {
+        rb.SyncedVersion = rb.Transform.WorldVersion;
+        RecordColliderVersions(rb);
+    }
+
+    private static void RecordColliderVersions(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].SyncedVersion = list[i].Transform.WorldVersion;
+        }
+    }
+
+    private static void ResetInterpolation(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+        {
+            return;
+        }
+        var position = body.Position.ToVector3();
+        var rotation = body.Orientation.ToQuaternion();
+        rb.PreviousPosition = position;
+        rb.CurrentPosition = position;
+        rb.PreviousRotation = rotation;
+        rb.CurrentRotation = rotation;
+    }
+
+    /// <summary>Frame step 6: interpolating bodies show the pose between their last two steps.</summary>
+    private void WriteInterpolatedPoses()
+    {
+        var clock = Engine.Clock;
+        var alpha = clock.FixedDelta > 0f ? Math.Clamp(clock.PhysicsAccumulator / clock.FixedDelta, 0f, 1f) : 1f;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic || !rb.Body!.IsActive)
+            {
+                continue;
+            }
+            if (rb.Transform.WorldVersion != rb.SyncedVersion)
+            {
+                continue; // moved from outside since the step: that move wins at the next step
+            }
+            var position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
+            var rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
+            WriteBodyToTransform(rb, position, rotation);
+        }
+    }
+
+    private sealed class BodyOrder : IComparer<Rigidbody>
+    {
+        public int Compare(Rigidbody? x, Rigidbody? y)
+        {
+            var d = x!.Depth.CompareTo(y!.Depth);
+            return d != 0 ? d : x.Order.CompareTo(y.Order);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Platform.Physics;
+
+/// <summary>State the physics world keeps on each body between steps.</summary>
+public sealed partial class Rigidbody
+{
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>The Jitter body while in the world.</summary>
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>Set in OnDestroy: the component no longer hosts colliders.</summary>
+    internal bool IsGone { get; private set; }
+
+    /// <summary>Colliders that move with this body (in the world or waiting for it).</summary>
+    internal List<Collider> Colliders { get; } = new(2);
+
+    /// <summary>Joints that name this body on either side.</summary>
+    internal List<Joint> Joints { get; } = new(0);
+
+    /// <summary>Bodies this one must not collide with (joined by a joint that disables collision).</summary>
+    internal List<Rigidbody> NoCollide { get; } = new(0);
+
+    internal int SyncedVersion { get; set; }
+
+    internal Transform? CachedParent { get; set; }
+
+    internal int Depth { get; set; }
+
+    internal int WorldIndex { get; set; } = -1;
+
+    internal int Order { get; set; }
+
+    /// <summary>Forces (N) and accelerations (m/s²) waiting for the next step.</summary>
+    internal Vector3 PendingForce { get; set; }
+
+    internal Vector3 PendingAcceleration { get; set; }
+
+    internal Vector3 PendingTorque { get; set; }
+
+    internal Vector3 PendingAngularAcceleration { get; set; }
+
+    internal bool HasPendingForces { get; set; }
+
+    internal bool HasMoveTarget { get; set; }
+
+    internal bool HasMoveRotation { get; set; }
+
+    internal Vector3 MoveTargetPosition { get; set; }
+
+    internal Quaternion MoveTargetRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>A kinematic body that had a follow velocity in the last step (zeroed when it stops).</summary>
+    internal bool KinematicMoving { get; set; }
+
+    /// <summary>A continuous body's velocity at the start of the step, gravity of the step included.</summary>
+    internal Vector3 StepStartVelocity { get; set; }
+
+    internal Vector3 PreviousPosition { get; set; }
+
+    internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    internal Vector3 CurrentPosition { get; set; }
+
+    internal Quaternion CurrentRotation { get; set; } = Quaternion.Identity;
+
+    internal bool RequestsIterations => solverIterations > PhysicsWorld.DefaultSolverIterations;
+
+    internal void ApplyStoredState(RigidBody body, float dt)
+    {
+        body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = useGravity;
+        body.EnableCcd = collisionDetectionMode == CollisionDetectionMode.Continuous;
+        body.Damping = (LinearDamping(dt), AngularDamping(dt));
+        if (!isKinematic)
+        {
+            body.Velocity = velocity.ToJ();
+            body.AngularVelocity = angularVelocity.ToJ();
+        }
+    }
+}
