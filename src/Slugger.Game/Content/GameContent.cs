@@ -26,6 +26,9 @@ public static class GameContent
         var flash = PortalTemplate.CreateFlash();
         Resources.Register(flash);
         Resources.Register(PortalTemplate.CreatePortal(flash));
+        var handBall = BatterTemplate.CreateHandBall();
+        Resources.Register(handBall);
+        Resources.Register(BatterTemplate.Create(handBall));
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
     }
 

@@ -1,6 +1,7 @@
 using Slugger.Game.Core;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -34,11 +35,46 @@ public static partial class LevelBuilder
             stageController.stages.Add(BuildStage(level.stages[i], i, root.Transform, objectsById, built));
         }
         HandOverReferences(built, objectsById);
+        BuildNavigation(level);
+        BuildBatter(level.batter);
         if (level.portal != null)
         {
             BuildPortal(level.portal);
         }
         LevelLook.BuildCamera(level.camera);
+    }
+
+    /// <summary>The walkable mesh: the tops of the walkable blocks, the other blocks as blockers, and the links.</summary>
+    private static void BuildNavigation(LevelData level)
+    {
+        var input = new NavMeshBuildInput();
+        foreach (var block in level.geometry)
+        {
+            if (block.walkable)
+            {
+                input.AddWalkableBox(block.position, block.size, block.Rotation);
+            }
+            else
+            {
+                input.AddBlocker(NavMeshBlocker.FromBox(block.position, block.size, block.Rotation));
+            }
+        }
+        foreach (var link in level.links)
+        {
+            input.AddLink(link.start, link.end, link.bidirectional, link.active);
+        }
+        Engine.Require().System<NavigationSystem>().Build(input);
+    }
+
+    private static void BuildBatter(LevelPose pose)
+    {
+        var template = Resources.Load<ObjectTemplate>(BatterTemplate.Name);
+        if (template == null)
+        {
+            Log.Error($"Batter template \"{BatterTemplate.Name}\" is missing");
+            return;
+        }
+        template.Instantiate(pose.position, pose.Rotation);
     }
 
     private static void BuildPortal(LevelPortal data)

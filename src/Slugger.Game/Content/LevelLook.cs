@@ -37,6 +37,7 @@ internal static class LevelLook
         camera.FieldOfView = settings.fieldOfView;
         obj.Transform.Position = settings.position;
         obj.Transform.LookAt(settings.lookAt);
+        obj.AddComponent<LevelCamera>();
         return camera;
     }
 }

@@ -1,3 +1,5 @@
+using Slugger.Platform.Animation;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Core;
@@ -6,6 +8,15 @@ namespace Slugger.Game.Core;
 public interface IStageHostage
 {
     SceneObject SceneObject { get; }
+
+    /// <summary>The hostage's walker; null when it has none.</summary>
+    NavMeshAgent? Agent { get; }
+
+    /// <summary>The hostage's body animation; null when it has none.</summary>
+    Animator? Animator { get; }
+
+    /// <summary>Whether the hostage's body is drawn on screen now.</summary>
+    bool IsVisibleOnScreen { get; }
 
     /// <summary>Play reached the hostage's stage: it asks the batter for help.</summary>
     void PlayerNear();

@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
+using Slugger.Game.Player;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
 
@@ -7,27 +10,88 @@ namespace Slugger.Game.Core;
 
 public sealed partial class StageController
 {
+    /// <summary>How close the batter must come to a standing point to have arrived.</summary>
+    public const float ArriveDistance = 0.3f;
+
+    /// <summary>How long the batter may find no way to its point before it is put there (a level fault).</summary>
+    public const float StuckSeconds = 4f;
+
     /// <summary>The batter walks, and jumps navigation links, to the next standing point; then the stage starts.</summary>
     private IEnumerator IEMoveCharacterToNextPoint(Transform? point)
     {
         var game = GameController.get;
-        if (game.Exists())
+        SetState(game, GameController.EGameState.CutScene);
+        var batter = PlayerController.get;
+        if (batter.Exists() && point != null)
         {
-            game!.gameState = GameController.EGameState.CutScene;
+            batter!.m_animator?.CrossFade("run", 0.2f);
+            batter.StartRun();
+            batter.characterState = PlayerController.ECharState.Walk;
         }
-        // The batter's walk to the point is added here with the batter.
-        _ = point;
+        else
+        {
+            Log.Error("Move to the next stage: " + (point == null ? "the stage has no standing point" : "no batter in the level"));
+        }
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         Time.TimeScale = 1f;
-        if (game.Exists())
+        var agent = batter.Exists() ? batter!.m_agent : null;
+        if (agent != null)
         {
-            game!.gameState = GameController.EGameState.Game;
+            agent.IsStopped = false;
+        }
+
+        var stuck = 0f;
+        while (batter.Exists() && point != null && agent != null)
+        {
+            if (Vector3.Distance(batter!.Transform.Position, point.Position) <= ArriveDistance)
+            {
+                break;
+            }
+            if (agent.HasPath && agent.PathStatus == NavMeshPathStatus.Partial)
+            {
+                agent.ResetPath();
+                yield return Wait.Seconds(0.1f);
+                agent.SetDestination(point.Position);
+                yield return Wait.Seconds(0.1f);
+            }
+            if (batter.characterState != PlayerController.ECharState.OffMesh)
+            {
+                var going = agent.SetDestination(point.Position) && agent.PathStatus != NavMeshPathStatus.Invalid;
+                batter.characterState = PlayerController.ECharState.Walk;
+                // A point the batter can never reach would hold the level in the walk for ever.
+                stuck = going ? 0f : stuck + Time.Delta;
+                if (stuck > StuckSeconds)
+                {
+                    Log.Error($"The batter found no way to the standing point of {stages[Math.Min(currentStageIndex, stages.Count - 1)].stageName}; it is put there");
+                    PlaceBatterAt(point);
+                    break;
+                }
+            }
+            yield return null;
+        }
+
+        yield return null;
+        while (batter.Exists() && batter!.characterState != PlayerController.ECharState.Walk)
+        {
+            yield return null;
+        }
+        SetState(game, GameController.EGameState.Game);
+        if (batter.Exists() && point != null)
+        {
+            batter!.m_animator?.CrossFade("idle", 0.2f);
+            batter.Transform.Rotation = point.Rotation;
         }
         yield return Wait.Seconds(0.3f);
+
         if (currentStageIndex < stages.Count)
         {
             stages[currentStageIndex].StartGame();
+        }
+        if (batter.Exists())
+        {
+            batter!.m_agent?.ResetPath();
+            batter.StartNewStage();
         }
     }
 
@@ -38,7 +102,15 @@ public sealed partial class StageController
         PlayerData.curSceneIndex += 1;
         GameController.get?.CalculateGameProgress();
         Time.TimeScale = 1f;
-        yield return Wait.Seconds(1.5f);
+        var portal = Portal.get;
+        if (!portal.Exists())
+        {
+            yield return Wait.Seconds(1.5f);
+        }
+        else
+        {
+            yield return PortalWalk(portal!);
+        }
         CoreController.get?.WinGame();
         Time.TimeScale = 1f;
         var catalogue = SceneController.get;
@@ -48,20 +120,46 @@ public sealed partial class StageController
         }
     }
 
-    private void PlaceBatterAt(Transform point)
+    /// <summary>Puts the batter at a point: the object and its agent both.</summary>
+    private static void PlaceBatterAt(Transform point)
     {
-        _ = point;
-        // The batter is moved to the point and its agent warped there, with the batter.
+        var batter = PlayerController.get;
+        if (!batter.Exists())
+        {
+            return;
+        }
+        batter!.Transform.Position = point.Position;
+        batter.m_agent?.Warp(point.Position);
     }
 
-    private void BatterStandsAt(Transform point)
+    /// <summary>The batter stands at the point, turned like it, idle, and may strike.</summary>
+    private static void BatterStandsAt(Transform point)
     {
-        _ = point;
-        // The batter turns to the point's rotation, idles and may strike, with the batter.
+        var batter = PlayerController.get;
+        if (!batter.Exists())
+        {
+            return;
+        }
+        batter!.m_animator?.CrossFade("idle", 0.2f);
+        batter.Transform.Rotation = point.Rotation;
+        batter.m_agent?.ResetPath();
+        batter.StartNewStage();
     }
 
-    private void GiveBatterFirstBall()
+    private static void GiveBatterFirstBall()
     {
-        // The batter's first ball (CreateFirstBall) is given here with the batter.
+        var batter = PlayerController.get;
+        if (batter.Exists())
+        {
+            batter!.CreateFirstBall();
+        }
+    }
+
+    private static void SetState(GameController? game, GameController.EGameState state)
+    {
+        if (game.Exists())
+        {
+            game!.gameState = state;
+        }
     }
 }

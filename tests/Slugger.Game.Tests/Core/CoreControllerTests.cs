@@ -50,7 +50,8 @@ public sealed class CoreControllerTests : IDisposable
 
             Assert.Equal(1, ends);
             Assert.Equal(2, PlayerData.gamesComplete);
-            Assert.Equal(4, PlayerData.curSceneIndex);
+            // The complete-game handler (the tap control for now) sets the level back to 1.
+            Assert.Equal(1, PlayerData.curSceneIndex);
             Assert.Equal(playedBefore, PlayerData.gamesPlayed);
             Assert.Equal("Level_1", game.ActiveSceneName);
             Assert.Contains("Out of scenes, restart game", game.World.Errors);

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Player;
+
+public sealed partial class PlayerController
+{
+    private float _charge;
+
+    /// <summary>Raised with the new charge whenever <see cref="currentPerkCharge"/> is set.</summary>
+    public static event Action<float>? OnPerkCharge;
+
+    /// <summary>Perk charge, at most 100 (no lower bound).</summary>
+    public float currentPerkCharge
+    {
+        get => _charge;
+        set
+        {
+            _charge = MathF.Min(value, 100f);
+            OnPerkCharge?.Invoke(_charge);
+        }
+    }
+
+    /// <summary>Listeners of the batter's static events (the leak test reads it).</summary>
+    internal static int StaticListenerCount => OnPerkCharge?.GetInvocationList().Length ?? 0;
+
+    /// <summary>The batter's first ball: a copy of the hand ball at its place; the hand ball itself hides.</summary>
+    public void CreateFirstBall()
+    {
+        Log.Info("----Create ball");
+        if (!ball.Exists())
+        {
+            Log.Error($"{Name}: no hand ball is set; the batter has no ball");
+            return;
+        }
+        var handPosition = ball!.Transform.Position;
+        ballInstance = SceneObject.Instantiate(ball, handPosition, Quaternion.Identity);
+        ball.SetActive(false);
+        // The copy's owner and pawn owner (this batter) are set here with the ball's flight.
+        ballReturnPosition = handPosition;
+        ballInverseLocalPos = Vector3.Transform(handPosition - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        startPos = Transform.Position;
+        dirToBall = handPosition - Transform.Position;
+    }
+}

@@ -1,0 +1,106 @@
+using Slugger.Game.Core;
+using Slugger.Platform.Input;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Game.Player;
+
+public sealed partial class PlayerController
+{
+    /// <summary>Keys 1 to 4, the player's batter only.</summary>
+    private void PlayerDeveloperKeys()
+    {
+        // Keys 1, 2 and 3 create the fly-balls, shock and frost skills here once the skills exist.
+        if (Input.GetDevKeyDown(Key.Alpha4))
+        {
+            currentPerkCharge = 100f;
+        }
+    }
+
+    /// <summary>Keys T, A, S, D (not while stunned).</summary>
+    private void DeveloperKeys()
+    {
+        if (Input.GetDevKeyDown(Key.T))
+        {
+            Time.TimeScale = Time.TimeScale == 1f ? 12f * Time.Delta : 1f;
+        }
+        var stage = StageController.GetCurrentStage();
+        if (Input.GetDevKeyDown(Key.A))
+        {
+            Log.Info("Skip");
+            if (stage != null)
+            {
+                foreach (var enemy in stage.stageAi)
+                {
+                    if (enemy != null && enemy.SceneObject.Exists())
+                    {
+                        enemy.SceneObject.SetActive(!enemy.SceneObject.ActiveSelf);
+                    }
+                }
+            }
+        }
+        if (Input.GetDevKeyDown(Key.S))
+        {
+            Log.Info("Skip");
+            // Every enemy of the stage dies at its first hit zone and every destructible shatters here
+            // once enemies and destructibles exist; the batter goes on to the next standing point.
+            var stages = StageController.get;
+            if (stages != null && m_agent != null && stages.currentStageIndex + 1 < stages.stages.Count)
+            {
+                var next = stages.stages[stages.currentStageIndex + 1].stageCharacterPosition;
+                if (next != null)
+                {
+                    m_agent.Warp(next.Position);
+                }
+            }
+        }
+        if (Input.GetDevKeyDown(Key.D))
+        {
+            m_animator?.CrossFade("death", 0.05f);
+            isDead = true;
+            CoreController.get?.LooseGame();
+        }
+    }
+
+    /// <summary>Early levels: a hint after 5 s when only destructible objects are left standing.</summary>
+    private void DestructionHint()
+    {
+        var game = GameController.get;
+        if (game == null || game.gameState != GameController.EGameState.Game || charState != ECharState.Baseball || isDead || PlayerData.curSceneIndex > 5)
+        {
+            return;
+        }
+        var stage = StageController.GetCurrentStage();
+        if (stage == null)
+        {
+            return;
+        }
+        foreach (var enemy in stage.stageAi)
+        {
+            if (enemy == null || !enemy.SceneObject.Exists() || !enemy.isDead)
+            {
+                return;
+            }
+        }
+        var standing = false;
+        foreach (var d in stage.destructives)
+        {
+            if (d != null && d.SceneObject.Exists() && !d.isDead)
+            {
+                standing = true;
+                break;
+            }
+        }
+        if (!standing)
+        {
+            return;
+        }
+        timerToHelp += Time.Delta;
+        if (timerToHelp > 5f)
+        {
+            timerToHelp = 0f;
+            // The tutorial's helpWithDestruction flag is set here once the tutorial exists.
+        }
+    }
+}
