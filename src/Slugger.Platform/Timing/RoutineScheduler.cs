@@ -133,19 +133,24 @@ internal sealed class RoutineScheduler
         {
             var top = r.Stack[^1];
             bool moved;
+            r.Running = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                r.Running = false;
                 Engine.ReportException(r.Owner, "routine", e);
                 Finish(r);
                 return;
             }
+            r.Running = false;
             if (r.Done)
             {
-                // The routine stopped itself (or its owner died) while running.
+                // The routine stopped itself (or its owner died) while running: its body has reached
+                // a yield now, so its finally blocks can run.
+                DisposeStack(r);
                 return;
             }
             if (!moved)
@@ -208,6 +213,15 @@ internal sealed class RoutineScheduler
         r.Done = true;
         r.Handle.IsDone = true;
         anyDone = true;
+        if (!r.Running)
+        {
+            DisposeStack(r);
+        }
+    }
+
+    /// <summary>Runs the finally blocks of a finished routine's iterators, innermost first.</summary>
+    private static void DisposeStack(Routine r)
+    {
         for (var i = r.Stack.Count - 1; i >= 0; i--)
         {
             if (r.Stack[i] is IDisposable d)
@@ -272,5 +286,8 @@ internal sealed class RoutineScheduler
         public long YieldStamp { get; set; }
 
         public bool Done { get; set; }
+
+        /// <summary>Inside MoveNext: a stop now must not dispose the iterator that is executing.</summary>
+        public bool Running { get; set; }
     }
 }
