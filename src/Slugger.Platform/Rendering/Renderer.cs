@@ -47,7 +47,7 @@ public abstract class Renderer : Component, IRegistered
     /// <summary>The box around what is drawn, in the object's own space.</summary>
     public abstract Bounds LocalBounds { get; }
 
-    public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
+    public virtual Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
 
     /// <summary>Drawn this frame: enabled, active, and inside the main camera's view.</summary>
     public bool IsVisible

@@ -16,6 +16,20 @@ public sealed class RenderingSystem : EngineSystem
 
     public ComponentRegistry<Light> Lights { get; } = new();
 
+    public ComponentRegistry<ParticleSystem> ParticleSystems { get; } = new();
+
+    public ComponentRegistry<LineRenderer> Lines { get; } = new();
+
+    public ComponentRegistry<SpriteRenderer> Sprites { get; } = new();
+
+    public ComponentRegistry<BlobShadow> Shadows { get; } = new();
+
+    /// <summary>
+    /// The ground height under a point, for blob shadows; null means no ground there. The game can
+    /// install a ray cast against its walkable surfaces; by default the ground is the plane y = 0.
+    /// </summary>
+    public Func<System.Numerics.Vector3, float?> GroundHeightAt { get; set; } = static _ => 0f;
+
     public RenderEnvironment Environment { get; set; } = new();
 
     /// <summary>
@@ -49,6 +63,32 @@ public sealed class RenderingSystem : EngineSystem
 
     /// <summary>The first enabled scene light, or null (then the environment's sun shines).</summary>
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    /// <summary>Step 7: particle effects advance (game time, or real time for those that ask).</summary>
+    public override void LateFrame(float delta, float unscaledDelta)
+    {
+        for (var i = 0; i < ParticleSystems.Count; i++)
+        {
+            var ps = ParticleSystems[i];
+            ps.Simulate(ps.UseRealTime ? unscaledDelta : delta);
+        }
+    }
+
+    internal void Register(ParticleSystem p) => ParticleSystems.Add(p, p);
+
+    internal void Unregister(ParticleSystem p) => ParticleSystems.Remove(p);
+
+    internal void Register(LineRenderer l) => Lines.Add(l, l);
+
+    internal void Unregister(LineRenderer l) => Lines.Remove(l);
+
+    internal void Register(SpriteRenderer s) => Sprites.Add(s, s);
+
+    internal void Unregister(SpriteRenderer s) => Sprites.Remove(s);
+
+    internal void Register(BlobShadow s) => Shadows.Add(s, s);
+
+    internal void Unregister(BlobShadow s) => Shadows.Remove(s);
 
     internal void Register(Renderer r) => Renderers.Add(r, r);
 
