@@ -30,21 +30,36 @@ public static class Random
     }
 
     /// <summary>A number in [0, 1], both ends included.</summary>
-    public static float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    public static float Value => UnitFromBits(NextUInt());
 
     /// <summary>An integer in [min, max); min when max ≤ min.</summary>
-    public static int Range(int minInclusive, int maxExclusive)
+    public static int Range(int minInclusive, int maxExclusive) => IntFromBits(minInclusive, maxExclusive, NextUInt());
+
+    /// <summary>A float in [min, max], both ends included (order of the bounds does not matter).</summary>
+    public static float Range(float min, float max) => FloatFromUnit(min, max, Value);
+
+    /// <summary>The top 24 bits spread over [0, 1]: all zeros give 0, all ones give exactly 1.</summary>
+    internal static float UnitFromBits(uint bits) => (bits >> 8) / (float)((1 << 24) - 1);
+
+    /// <summary>Multiply-shift into [min, max): the top value of <paramref name="bits"/> gives max − 1, never max.</summary>
+    internal static int IntFromBits(int minInclusive, int maxExclusive, uint bits)
     {
         if (maxExclusive <= minInclusive)
         {
             return minInclusive;
         }
         var span = (ulong)((long)maxExclusive - minInclusive);
-        return (int)(minInclusive + (long)(((ulong)NextUInt() * span) >> 32));
+        return (int)(minInclusive + (long)((bits * span) >> 32));
     }
 
-    /// <summary>A float in [min, max], both ends included (order of the bounds does not matter).</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>Blends so that t = 0 gives exactly min and t = 1 exactly max (no rounding past either end).</summary>
+    internal static float FloatFromUnit(float min, float max, float t)
+    {
+        var v = min * (1f - t) + max * t;
+        var lo = MathF.Min(min, max);
+        var hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
+    }
 
     public static Vector3 InsideUnitSphere
     {

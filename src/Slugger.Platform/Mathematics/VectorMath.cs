@@ -107,6 +107,43 @@ public static class VectorMath
         return dir * (la + (lb - la) * t);
     }
 
+    /// <summary>Critically damped spring of a point toward a target; the velocity is carried between calls.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
+        var goal = target;
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        // Never overshoot the goal.
+        if (Vector3.Dot(goal - current, output - goal) > 0f)
+        {
+            output = goal;
+            velocity = deltaTime > 0f ? (output - goal) / deltaTime : Vector3.Zero;
+        }
+        return output;
+    }
+
+    /// <summary>Turns a direction toward another by at most <paramref name="maxDegrees"/>, moving its length by at most <paramref name="maxLengthDelta"/>.</summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxDegrees, float maxLengthDelta)
+    {
+        var lc = current.Length();
+        var lt = target.Length();
+        if (lc < 1e-9f || lt < 1e-9f)
+        {
+            return MoveTowards(current, target, maxLengthDelta);
+        }
+        var angle = Angle(current, target);
+        var t = angle <= 1e-6f ? 1f : MathF.Min(1f, MathF.Max(0f, maxDegrees) / angle);
+        var dir = SafeNormalize(Slerp(current / lc, target / lt, t));
+        return dir * Mathf.MoveTowards(lc, lt, maxLengthDelta);
+    }
+
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
