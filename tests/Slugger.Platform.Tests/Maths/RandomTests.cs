@@ -2,7 +2,7 @@ using System.Numerics;
 using Slugger.Testing;
 using Random = Slugger.Platform.Mathematics.Random;
 
-namespace Slugger.Platform.Tests.Mathematics;
+namespace Slugger.Platform.Tests.Maths;
 
 public sealed class RandomTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Slugger.Platform.Mathematics;
 using Slugger.Testing;
 
-namespace Slugger.Platform.Tests.Mathematics;
+namespace Slugger.Platform.Tests.Maths;
 
 public sealed class MathfTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Slugger.Platform.Mathematics;
 using Slugger.Testing;
 
-namespace Slugger.Platform.Tests.Mathematics;
+namespace Slugger.Platform.Tests.Maths;
 
 public sealed class VectorAndRotationTests
 {
