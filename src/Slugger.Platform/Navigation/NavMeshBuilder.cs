@@ -55,7 +55,7 @@ public static partial class NavMeshBuilder
             return true;
         }
         var area = Polygon2D.SignedArea(outline);
-        return area < 1e-3f || area / Polygon2D.Perimeter(outline) < 0.004f;
+        return area < 1e-5f;
     }
 
     private static List<BuildPiece> MakePieces(Vector3[]? polygon, int index, int owner, NavMeshBuildSettings s)

@@ -90,6 +90,22 @@ public sealed class NavMeshPath
         reversed[CornerCount - 1] = linkReversed;
     }
 
+    /// <summary>Grows the buffers once to hold any path on a mesh (a path crosses each polygon at most once).</summary>
+    internal void Reserve(int polygons, int links)
+    {
+        var corners = polygons + 2 * links + 2;
+        if (this.corners.Length < corners)
+        {
+            Array.Resize(ref this.corners, corners);
+            Array.Resize(ref cornerLinks, corners);
+            Array.Resize(ref reversed, corners);
+        }
+        if (corridor.Length < polygons)
+        {
+            Array.Resize(ref corridor, polygons);
+        }
+    }
+
     internal void SetCorridorLength(int count)
     {
         if (corridor.Length < count)

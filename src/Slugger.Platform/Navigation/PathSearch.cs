@@ -5,79 +5,74 @@ namespace Slugger.Platform.Navigation;
 /// <summary>A* bookkeeping over a mesh's polygons, reused by every query (stamped, never cleared).</summary>
 internal sealed class PathSearch
 {
-    public readonly float[] Cost;
-    public readonly float[] Total;
-    public readonly int[] Parent;
+    internal struct Node
+    {
+        public float Cost;
 
-    /// <summary>How a node was entered: a portal index (≥ 0) or ~index of a link connection.</summary>
-    public readonly int[] Via;
-    public readonly Vector3[] Entry;
-    public readonly int[] Stamp;
-    public readonly bool[] Closed;
+        /// <summary>Cost so far plus the straight distance left: the estimate compared when a node is reached again.</summary>
+        public float Estimate;
+
+        /// <summary>The queue's priority (the estimate with the heuristic weighted).</summary>
+        public float Total;
+        public int Parent;
+
+        /// <summary>How the node was entered: a portal index (≥ 0) or ~index of a link connection.</summary>
+        public int Via;
+        public int Stamp;
+        public int HeapIndex;
+        public Vector3 Entry;
+        public bool Closed;
+    }
+
+    public readonly Node[] Nodes;
     private readonly int[] heap;
-    private readonly int[] heapIndex;
     private int heapCount;
     private int current;
 
     public PathSearch(int count)
     {
-        Cost = new float[count];
-        Total = new float[count];
-        Parent = new int[count];
-        Via = new int[count];
-        Entry = new Vector3[count];
-        Stamp = new int[count];
-        Closed = new bool[count];
+        Nodes = new Node[count];
         heap = new int[Math.Max(1, count)];
-        heapIndex = new int[count];
     }
 
     public int CurrentStamp => current;
+
+    public bool IsEmpty => heapCount == 0;
 
     public void Begin()
     {
         heapCount = 0;
         if (++current == int.MaxValue)
         {
-            Array.Clear(Stamp);
+            for (var i = 0; i < Nodes.Length; i++)
+            {
+                Nodes[i].Stamp = 0;
+            }
             current = 1;
         }
     }
 
-    public bool Seen(int node) => Stamp[node] == current;
+    public bool Seen(int node) => Nodes[node].Stamp == current;
 
-    public bool IsEmpty => heapCount == 0;
-
-    /// <summary>Opens a node or lowers its cost when already open.</summary>
-    public void Push(int node, float cost, float total, int parent, int via, Vector3 entry)
+    /// <summary>Opens a node, or lowers its cost (reopening it when it was closed).</summary>
+    public void Push(int node, float cost, float estimate, float total, int parent, int via, Vector3 entry)
     {
-        var fresh = Stamp[node] != current;
-        Stamp[node] = current;
-        Cost[node] = cost;
-        Total[node] = total;
-        Parent[node] = parent;
-        Via[node] = via;
-        Entry[node] = entry;
-        if (fresh)
+        ref var n = ref Nodes[node];
+        var open = n.Stamp == current && !n.Closed;
+        n.Stamp = current;
+        n.Cost = cost;
+        n.Estimate = estimate;
+        n.Total = total;
+        n.Parent = parent;
+        n.Via = via;
+        n.Entry = entry;
+        n.Closed = false;
+        if (open)
         {
-            Closed[node] = false;
-            heap[heapCount] = node;
-            heapIndex[node] = heapCount;
-            heapCount++;
-            Up(heapCount - 1);
+            Up(n.HeapIndex, node, total);
+            return;
         }
-        else if (Closed[node])
-        {
-            Closed[node] = false;
-            heap[heapCount] = node;
-            heapIndex[node] = heapCount;
-            heapCount++;
-            Up(heapCount - 1);
-        }
-        else
-        {
-            Up(heapIndex[node]);
-        }
+        Up(heapCount++, node, total);
     }
 
     public int Pop()
@@ -86,38 +81,35 @@ internal sealed class PathSearch
         heapCount--;
         if (heapCount > 0)
         {
-            heap[0] = heap[heapCount];
-            heapIndex[heap[0]] = 0;
-            Down(0);
+            var last = heap[heapCount];
+            Down(0, last, Nodes[last].Total);
         }
-        Closed[top] = true;
+        Nodes[top].Closed = true;
         return top;
     }
 
-    private void Up(int i)
+    private void Up(int i, int node, float f)
     {
-        var node = heap[i];
-        var f = Total[node];
+        var nodes = Nodes;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
             var pn = heap[parent];
-            if (Total[pn] <= f)
+            if (nodes[pn].Total <= f)
             {
                 break;
             }
             heap[i] = pn;
-            heapIndex[pn] = i;
+            nodes[pn].HeapIndex = i;
             i = parent;
         }
         heap[i] = node;
-        heapIndex[node] = i;
+        nodes[node].HeapIndex = i;
     }
 
-    private void Down(int i)
+    private void Down(int i, int node, float f)
     {
-        var node = heap[i];
-        var f = Total[node];
+        var nodes = Nodes;
         while (true)
         {
             var child = i * 2 + 1;
@@ -125,20 +117,26 @@ internal sealed class PathSearch
             {
                 break;
             }
-            if (child + 1 < heapCount && Total[heap[child + 1]] < Total[heap[child]])
+            var cf = nodes[heap[child]].Total;
+            if (child + 1 < heapCount)
             {
-                child++;
+                var rf = nodes[heap[child + 1]].Total;
+                if (rf < cf)
+                {
+                    child++;
+                    cf = rf;
+                }
             }
-            var cn = heap[child];
-            if (Total[cn] >= f)
+            if (cf >= f)
             {
                 break;
             }
+            var cn = heap[child];
             heap[i] = cn;
-            heapIndex[cn] = i;
+            nodes[cn].HeapIndex = i;
             i = child;
         }
         heap[i] = node;
-        heapIndex[node] = i;
+        nodes[node].HeapIndex = i;
     }
 }

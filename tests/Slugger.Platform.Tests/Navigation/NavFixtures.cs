@@ -26,7 +26,10 @@ internal static class NavFixtures
 
     public static NavMeshData Build(NavMeshBuildInput input) => NavMeshBuilder.Build(input, Settings);
 
-    /// <summary>Whether every stretch of the path runs over the mesh (checked every 5 cm).</summary>
+    /// <summary>
+    /// Whether every stretch of the path runs over the mesh (checked every 5 cm, within the tolerance across the
+    /// ground; heights between corners are not followed over steps, so any level within half a unit counts).
+    /// </summary>
     public static bool PathStaysOnMesh(NavMeshData mesh, NavMeshPath path, float tolerance = 0.02f)
     {
         for (var i = 1; i < path.CornerCount; i++)
@@ -41,6 +44,10 @@ internal static class NavFixtures
             for (var s = 0; s <= steps; s++)
             {
                 var p = Vector3.Lerp(a, b, s / (float)steps);
+                if (mesh.FindPolygonUnder(p, 0.5f) >= 0)
+                {
+                    continue;
+                }
                 if (!mesh.SamplePosition(p, 0.5f, out var hit) || Flat(hit.Position - p).Length() > tolerance)
                 {
                     return false;

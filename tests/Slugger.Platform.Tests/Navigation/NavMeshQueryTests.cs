@@ -201,4 +201,41 @@ public sealed class NavMeshQueryTests
         Assert.True(path.GetCorner(1).X > 8.5f);
         Assert.True(NavFixtures.PathStaysOnMesh(mesh, path));
     }
+
+    [Theory]
+    [InlineData(2.5f, -0.3f, -0.3f, 2.5f)]
+    [InlineData(-0.3f, 2.5f, 2.5f, -0.3f)]
+    [InlineData(-2.5f, 0.3f, 0.3f, -2.5f)]
+    public void CalculatePath_TakesShortSideOfPillar_OnSteppedTiles(float sx, float sz, float ex, float ez)
+    {
+        // 2 × 2 tiles of alternating heights (many polygons, none merged) around a 1.5 wide pillar at the origin.
+        var input = new NavMeshBuildInput();
+        for (var x = -3; x < 3; x++)
+        {
+            for (var z = -3; z < 3; z++)
+            {
+                input.Box(x * 2, z * 2, x * 2 + 2, z * 2 + 2, top: ((x + z) & 1) * 0.2f);
+            }
+        }
+        input.AddBlocker(NavMeshBlocker.FromBox(new Vector3(0, 1.5f, 0), new Vector3(1.5f, 3, 1.5f), Quaternion.Identity));
+        var mesh = NavFixtures.Build(input);
+        var start = new Vector3(sx, 0, sz);
+        var end = new Vector3(ex, 0, ez);
+        Assert.True(mesh.SamplePosition(start, 0.5f, out var s));
+        Assert.True(mesh.SamplePosition(end, 0.5f, out var e));
+
+        Assert.Equal(NavMeshPathStatus.Complete, mesh.CalculatePath(s.Position, e.Position, path));
+
+        // Round the near corner of the grown pillar (half size 0.75 + 0.3): about 3.96 across the ground; the far
+        // side is about 7.
+        var corner = new Vector3(MathF.Sign(sx + ex) * 1.05f, 0, MathF.Sign(sz + ez) * 1.05f);
+        var viaCorner = NavFixtures.Flat(s.Position - corner).Length() + NavFixtures.Flat(corner - e.Position).Length();
+        var flatLength = 0f;
+        for (var i = 1; i < path.CornerCount; i++)
+        {
+            flatLength += NavFixtures.Flat(path.GetCorner(i) - path.GetCorner(i - 1)).Length();
+        }
+        Assert.InRange(flatLength, viaCorner - 0.2f, viaCorner + 0.01f);
+        Assert.True(NavFixtures.PathStaysOnMesh(mesh, path));
+    }
 }
