@@ -3,6 +3,7 @@ using Slugger.Game.Player;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Navigation;
+using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -29,7 +30,7 @@ public static class BatterTemplate
 
     private static SceneObject Build(ObjectTemplate handBall)
     {
-        var root = new SceneObject(Name) { Tag = "Player" };
+        var root = new SceneObject(Name) { Tag = "Player", Layer = Layers.Player };
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 4.5f;
         agent.Acceleration = 24f;

@@ -1,3 +1,4 @@
+using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -12,7 +13,8 @@ public static class BlockTemplate
     {
         var block = new SceneObject(LevelTemplates.Block);
         block.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube);
-        // The box collider joins here with physics.
+        // A unit box scaled with its object: a static collider of the block's size.
+        block.AddComponent<BoxCollider>();
         return block;
     }
 }

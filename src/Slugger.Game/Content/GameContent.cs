@@ -26,6 +26,7 @@ public static class GameContent
         var flash = PortalTemplate.CreateFlash();
         Resources.Register(flash);
         Resources.Register(PortalTemplate.CreatePortal(flash));
+        Resources.Register(HeadshotTemplate.Create());
         var handBall = BatterTemplate.CreateHandBall();
         Resources.Register(handBall);
         Resources.Register(BatterTemplate.Create(handBall));

@@ -76,13 +76,16 @@ public sealed partial class StageController
         {
             yield return null;
         }
-        SetState(game, GameController.EGameState.Game);
         if (batter.Exists() && point != null)
         {
             batter!.m_animator?.CrossFade("idle", 0.2f);
             batter.Transform.Rotation = point.Rotation;
         }
         yield return Wait.Seconds(0.3f);
+        // Play resumes once the batter has settled: were the clear test to run during the settling wait,
+        // a stage with nothing left standing would be passed before it started, and this walk would then
+        // start the following stage and stop the batter in the middle of the next walk.
+        SetState(game, GameController.EGameState.Game);
 
         if (currentStageIndex < stages.Count)
         {

@@ -11,18 +11,7 @@ public sealed class LevelLoaderTests : IDisposable
 
     public LevelLoaderTests()
     {
-        LevelTemplates.RegisterObject(LevelObjectKind.Enemy, new ObjectTemplate("TestEnemy", () =>
-        {
-            var o = new SceneObject("TestEnemy");
-            o.AddComponent<TestEnemy>();
-            return o;
-        }));
-        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate("TestCrate", () =>
-        {
-            var o = new SceneObject("TestCrate");
-            o.AddComponent<TestDestructible>();
-            return o;
-        }));
+        TestTemplates.Register();
     }
 
     public void Dispose() => game.Dispose();

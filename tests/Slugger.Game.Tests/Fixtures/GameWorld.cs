@@ -15,7 +15,7 @@ public sealed class GameWorld : IDisposable
     private readonly IPreferenceStore previousStore;
     private readonly string? previousContentRoot;
 
-    public GameWorld(int seed = 12345, bool developerMode = false, string? contentRoot = null)
+    public GameWorld(int seed = 12345, bool developerMode = false, string? contentRoot = null, Action? registerTemplates = null)
     {
         previousStore = Preferences.Install(new MemoryPreferenceStore());
         if (contentRoot != null)
@@ -27,7 +27,9 @@ public sealed class GameWorld : IDisposable
         SceneRegistry.Clear();
         LevelTemplates.Clear();
         World = new TestWorld(seed, developerMode);
-        BuildList = GameContent.Install(World.Engine);
+        GameContent.Register();
+        registerTemplates?.Invoke();
+        BuildList = LevelCatalog.Install(World.Engine);
     }
 
     public TestWorld World { get; }
