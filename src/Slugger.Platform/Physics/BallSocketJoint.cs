@@ -22,7 +22,7 @@ public sealed class BallSocketJoint : Joint
     private float swingLimit = 45f;
     private float twistMin = -30f;
     private float twistMax = 30f;
-    private float softness;
+    private float softness = Constraint.DefaultLinearSoftness;
     private float limitSoftness = 0.001f;
     private float twistBias = 0.01f;
 
@@ -70,13 +70,13 @@ public sealed class BallSocketJoint : Joint
         }
     }
 
-    /// <summary>Compliance of the socket (how far the two anchor points may drift apart under load); default 0.</summary>
+    /// <summary>Compliance of the socket (how far the two anchor points may drift apart under load); default 0.00001.</summary>
     public float Softness
     {
         get => softness;
         set
         {
-            softness = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            softness = float.IsFinite(value) ? MathF.Max(0f, value) : Constraint.DefaultLinearSoftness;
             Reconnect();
         }
     }

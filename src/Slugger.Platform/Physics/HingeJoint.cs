@@ -15,7 +15,7 @@ public sealed class HingeJoint : Joint
     private Vector3 axis = Vector3.UnitX;
     private float minAngle = -90f;
     private float maxAngle = 90f;
-    private float softness;
+    private float softness = Constraint.DefaultLinearSoftness;
     private float limitSoftness = 0.001f;
 
     /// <summary>The hinge axis in this object's local space (default +X).</summary>
@@ -51,13 +51,13 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    /// <summary>Compliance of the pivot and of the axis alignment; default 0.</summary>
+    /// <summary>Compliance of the pivot (how far the two anchor points may drift apart under load); default 0.00001.</summary>
     public float Softness
     {
         get => softness;
         set
         {
-            softness = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            softness = float.IsFinite(value) ? MathF.Max(0f, value) : Constraint.DefaultLinearSoftness;
             Reconnect();
         }
     }
@@ -92,7 +92,6 @@ public sealed class HingeJoint : Joint
         into.Add(hinge);
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(axis)).ToJ();
         hinge.Initialize(worldAxis, AngularLimit.FromDegree(minAngle, maxAngle));
-        hinge.Softness = softness;
         hinge.LimitSoftness = limitSoftness;
     }
 }

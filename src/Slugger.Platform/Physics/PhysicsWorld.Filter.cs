@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
             {
                 return false;
             }
-            if (hb != null && ha.NoCollide.Count > 0 && ha.NoCollide.Contains(hb))
+            if (hb != null && ha.NoCollide.Count > 0 && Joined(ha, hb))
             {
                 return false;
             }
@@ -124,6 +124,19 @@ public sealed partial class PhysicsWorld
             return false;
         }
         return true;
+    }
+
+    private static bool Joined(Rigidbody a, Rigidbody b)
+    {
+        var list = a.NoCollide;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], b))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void RemoveIgnoredPairsOf(Collider collider)

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
 
     private static readonly BodyOrder BodyOrderComparer = new();
     private readonly List<Rigidbody> iterationRequests = new();
+    private int writeStamp;
 
     /// <summary>Steps of this world so far.</summary>
     public long StepCount { get; private set; }
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
         PlaceBodies(dt);
         UpdateSolverIterations();
         lastArbiter = null;
+        lastEndedArbiter = null;
         Jitter.Step(dt, false);
         StepCount++;
         WriteBackBodies();
@@ -67,6 +69,8 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var t = rb.Transform;
             rb.CachedParent = t.Parent;
+            rb.ParentBody = t.Parent == null ? null : FindBodyOn(t.Parent);
+            rb.CachedLossyScale = t.LossyScale;
             var depth = 0;
             for (var p = t.Parent; p != null; p = p.Parent)
             {
@@ -80,6 +84,19 @@ public sealed partial class PhysicsWorld
             bodies[i].WorldIndex = i;
         }
         bodiesUnsorted = false;
+    }
+
+    private Rigidbody? FindBodyOn(Scenes.Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { World: not null } body && body.World == this)
+            {
+                return body;
+            }
+        }
+        return null;
     }
 
     /// <summary>Colliders whose transforms changed from outside: new scale or offset, and static ones follow.</summary>
@@ -171,6 +188,10 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var t = rb.Transform;
             var moved = t.WorldVersion != rb.SyncedVersion;
+            if (moved)
+            {
+                rb.CachedLossyScale = t.LossyScale;
+            }
             if (rb.IsKinematic)
             {
                 if (moved || rb.HasMoveTarget)
@@ -251,6 +272,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Awake dynamic bodies (and bodies an ancestor's write just moved) write their poses, parents first.</summary>
     private void WriteBackBodies()
     {
+        writeStamp++;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -286,9 +308,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void WriteBodyToTransform(Rigidbody rb, Vector3 bodyPosition, Quaternion rotation)
+    private void WriteBodyToTransform(Rigidbody rb, Vector3 bodyPosition, Quaternion rotation)
     {
-        rb.Transform.SetPositionAndRotation(rb.BodyToObjectPosition(bodyPosition, rotation), rotation);
+        var t = rb.Transform;
+        var position = rb.CenterOfMass == Vector3.Zero ? bodyPosition : rb.BodyToObjectPosition(bodyPosition, rotation);
+        var parentBody = rb.ParentBody;
+        if (parentBody != null && parentBody.WrittenStamp == writeStamp && ReferenceEquals(t.Parent, parentBody.Transform))
+        {
+            // The parent was written just now: its world pose is known, so the local pose follows without
+            // recomputing the parent's matrix (ragdoll bones are written parents first).
+            var inverse = Quaternion.Conjugate(parentBody.WrittenRotation);
+            var local = Vector3.Transform(position - parentBody.WrittenPosition, inverse);
+            var scale = parentBody.CachedLossyScale;
+            if (scale != Vector3.One)
+            {
+                local = new Vector3(
+                    scale.X == 0f ? 0f : local.X / scale.X,
+                    scale.Y == 0f ? 0f : local.Y / scale.Y,
+                    scale.Z == 0f ? 0f : local.Z / scale.Z);
+            }
+            t.SetLocalPositionAndRotation(local, inverse * rotation);
+        }
+        else
+        {
+            t.SetPositionAndRotation(position, rotation);
+        }
+        rb.WrittenStamp = writeStamp;
+        rb.WrittenPosition = position;
+        rb.WrittenRotation = Quaternion.Normalize(rotation);
         RecordSynced(rb);
     }
 
@@ -328,6 +375,7 @@ public sealed partial class PhysicsWorld
     {
         var clock = Engine.Clock;
         var alpha = clock.FixedDelta > 0f ? Math.Clamp(clock.PhysicsAccumulator / clock.FixedDelta, 0f, 1f) : 1f;
+        writeStamp++;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

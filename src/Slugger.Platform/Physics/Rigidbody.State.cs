@@ -30,6 +30,19 @@ public sealed partial class Rigidbody
 
     internal int Depth { get; set; }
 
+    /// <summary>The body on the direct parent object, if any (cached with the hierarchy).</summary>
+    internal Rigidbody? ParentBody { get; set; }
+
+    /// <summary>World scale of the object, refreshed whenever its transform changes from outside.</summary>
+    internal Vector3 CachedLossyScale { get; set; } = Vector3.One;
+
+    /// <summary>Stamp of the write pass that last wrote this body's transform, and what it wrote.</summary>
+    internal int WrittenStamp { get; set; }
+
+    internal Vector3 WrittenPosition { get; set; }
+
+    internal Quaternion WrittenRotation { get; set; } = Quaternion.Identity;
+
     internal int WorldIndex { get; set; } = -1;
 
     internal int Order { get; set; }
