@@ -13,10 +13,7 @@ public sealed partial class Engine
     {
         // 1. Input, then UI pointer routing.
         InputSource.BeginFrame();
-        for (var i = 0; i < systems.Count; i++)
-        {
-            systems[i].Input();
-        }
+        RunSystems(SystemHook.Input);
 
         // 2. Time.
         Clock.BeginFrame(realDelta);
@@ -47,16 +44,10 @@ public sealed partial class Engine
             }
         }
         Routines.ResumeFrame();
-        for (var i = 0; i < systems.Count; i++)
-        {
-            systems[i].FrameTick(Clock.Delta, Clock.UnscaledDelta);
-        }
+        RunSystems(SystemHook.FrameTick);
 
         // 6. Animators.
-        for (var i = 0; i < systems.Count; i++)
-        {
-            systems[i].Animate(Clock.Delta, Clock.UnscaledDelta);
-        }
+        RunSystems(SystemHook.Animate);
 
         // 7. Late ticks, then tweens.
         for (var i = 0; i < lateList.Count; i++)
@@ -67,20 +58,14 @@ public sealed partial class Engine
                 Invoke(b, CallbackKind.LateFrame);
             }
         }
-        for (var i = 0; i < systems.Count; i++)
-        {
-            systems[i].LateFrame(Clock.Delta, Clock.UnscaledDelta);
-        }
+        RunSystems(SystemHook.LateFrame);
 
         // 8. Draw.
-        Renderer?.Render(this);
+        Draw();
 
         // 9. End of frame: routines, systems, deferred destroys, scene change.
         Routines.ResumeEndOfFrame();
-        for (var i = 0; i < systems.Count; i++)
-        {
-            systems[i].EndFrame();
-        }
+        RunSystems(SystemHook.EndFrame);
         ProcessDestroys();
         Scenes.ActivatePending();
         CompactLists();
@@ -99,10 +84,7 @@ public sealed partial class Engine
                     Invoke(b, CallbackKind.PhysicsStep);
                 }
             }
-            for (var i = 0; i < systems.Count; i++)
-            {
-                systems[i].PhysicsStep(Clock.FixedDelta);
-            }
+            RunSystems(SystemHook.PhysicsStep);
             Clock.FixedTime += Clock.FixedDelta;
             Routines.ResumePhysicsStep();
         }

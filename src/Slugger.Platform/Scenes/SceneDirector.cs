@@ -96,16 +96,20 @@ public sealed class SceneDirector
     {
         var old = engine.ActiveScene;
         engine.DestroySceneFully(old, keepMarked: true);
-        foreach (var s in engine.Systems)
-        {
-            s.SceneReplaced();
-        }
+        engine.NotifySceneReplaced();
         var scene = new Scene(op.SceneName, op.BuildIndex, op.Path);
         engine.ActiveScene = scene;
         engine.BuildScene(scene, op.Builder!);
         op.Progress = 1f;
         op.IsDone = true;
-        SceneLoaded?.Invoke(scene);
-        op.RaiseCompleted();
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+            op.RaiseCompleted();
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException($"Scene '{scene.Name}'", "loaded handler", e);
+        }
     }
 }

@@ -16,11 +16,11 @@ public abstract class Wait
     /// <summary>Resumes after the next physics step.</summary>
     public static readonly Wait PhysicsStep = new PhysicsStepWait();
 
-    /// <summary>Waits game seconds (stops while the time scale is 0).</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
+    /// <summary>Waits game seconds (stops while the time scale is 0). Common durations are cached: a routine's loop allocates nothing.</summary>
+    public static Wait Seconds(float seconds) => SecondsWait.Get(seconds, realTime: false);
 
     /// <summary>Waits real seconds, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, realTime: true);
+    public static Wait RealSeconds(float seconds) => SecondsWait.Get(seconds, realTime: true);
 
     /// <summary>Resumes in the first frame in which the condition holds (checked once per frame).</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expected: true);
@@ -38,10 +38,36 @@ public abstract class Wait
 
     internal sealed class SecondsWait : Wait
     {
-        public SecondsWait(float seconds, bool realTime)
+        /// <summary>Distinct durations kept per clock; past this, waits are made fresh (random durations do not grow memory).</summary>
+        internal const int MaxCached = 256;
+
+        private static readonly Dictionary<float, SecondsWait> GameCache = new();
+        private static readonly Dictionary<float, SecondsWait> RealCache = new();
+        private static readonly object Gate = new();
+
+        private SecondsWait(float duration, bool realTime)
         {
-            Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+            Duration = duration;
             RealTime = realTime;
+        }
+
+        public static SecondsWait Get(float seconds, bool realTime)
+        {
+            var duration = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+            var cache = realTime ? RealCache : GameCache;
+            lock (Gate)
+            {
+                if (cache.TryGetValue(duration, out var wait))
+                {
+                    return wait;
+                }
+                wait = new SecondsWait(duration, realTime);
+                if (cache.Count < MaxCached)
+                {
+                    cache[duration] = wait;
+                }
+                return wait;
+            }
         }
 
         public float Duration { get; }

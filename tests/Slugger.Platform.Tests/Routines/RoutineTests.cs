@@ -360,4 +360,17 @@ public sealed class RoutineTests : IDisposable
         yield return wait;
         log.Add(label);
     }
+
+    [Fact]
+    public void WaitSeconds_OfTheSameDuration_IsOneSharedObject_SoALoopAllocatesNothing()
+    {
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+        Assert.Same(Wait.RealSeconds(0.25f), Wait.RealSeconds(0.25f));
+        Assert.NotSame(Wait.Seconds(0.25f), Wait.RealSeconds(0.25f));
+        // Many distinct durations do not grow the cache without end; they still work.
+        for (var i = 0; i < 2 * Wait.SecondsWait.MaxCached; i++)
+        {
+            Assert.Equal(i * 0.001f + 1000f, ((Wait.SecondsWait)Wait.Seconds(i * 0.001f + 1000f)).Duration);
+        }
+    }
 }

@@ -318,4 +318,29 @@ public sealed class FrameOrderTests : IDisposable
 
         public override void EndFrame() => order.Add(name);
     }
+
+    [Fact]
+    public void SystemOrRendererThatThrows_IsLogged_AndTheFrameGoesOn()
+    {
+        var log = new Journal();
+        var a = log.Recorder(world.Engine, "a");
+        world.Engine.AddSystem(new ThrowingSystem());
+        world.Engine.AddSystem(new Journal.System(log));
+        world.Engine.Renderer = new ThrowingRenderer();
+        world.Step(2);
+        Assert.Equal(2, log.Lines.Count(l => l == "a.Late"));
+        Assert.Equal(2, log.Lines.Count(l => l == "sys.End"));
+        Assert.Contains(world.Errors, e => e.Contains("ThrowingSystem LateFrame") && e.Contains("tween callback broke"));
+        Assert.Contains(world.Errors, e => e.Contains("ThrowingRenderer Render"));
+    }
+
+    private sealed class ThrowingSystem : EngineSystem
+    {
+        public override void LateFrame(float delta, float unscaledDelta) => throw new InvalidOperationException("tween callback broke");
+    }
+
+    private sealed class ThrowingRenderer : IRenderer
+    {
+        public void Render(Engine engine) => throw new InvalidOperationException("no device");
+    }
 }
