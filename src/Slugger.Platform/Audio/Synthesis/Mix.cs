@@ -1,0 +1,178 @@
+namespace Slugger.Platform.Audio.Synthesis;
+
+/// <summary>Buffer arithmetic for making sounds: adding, scaling, levels, fades, clipping and limiting.</summary>
+public static class Mix
+{
+    public static void Add(Span<float> destination, ReadOnlySpan<float> source, float gain = 1f)
+    {
+        var n = Math.Min(destination.Length, source.Length);
+        for (var i = 0; i < n; i++)
+        {
+            destination[i] += source[i] * gain;
+        }
+    }
+
+    public static void Multiply(Span<float> data, ReadOnlySpan<float> by)
+    {
+        var n = Math.Min(data.Length, by.Length);
+        for (var i = 0; i < n; i++)
+        {
+            data[i] *= by[i];
+        }
+    }
+
+    public static void Scale(Span<float> data, float gain)
+    {
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] *= gain;
+        }
+    }
+
+    public static float Peak(ReadOnlySpan<float> data)
+    {
+        var p = 0f;
+        for (var i = 0; i < data.Length; i++)
+        {
+            var a = MathF.Abs(data[i]);
+            if (a > p)
+            {
+                p = a;
+            }
+        }
+        return p;
+    }
+
+    public static float Rms(ReadOnlySpan<float> data)
+    {
+        if (data.Length == 0)
+        {
+            return 0f;
+        }
+        double sum = 0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            sum += data[i] * (double)data[i];
+        }
+        return (float)Math.Sqrt(sum / data.Length);
+    }
+
+    /// <summary>Multiplies by exp(−t/τ): a natural exponential decay with time constant <paramref name="tau"/> seconds.</summary>
+    public static void ExpDecay(Span<float> data, float tau, int sampleRate)
+    {
+        var k = MathF.Exp(-1f / (MathF.Max(tau, 1e-4f) * sampleRate));
+        var g = 1f;
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] *= g;
+            g *= k;
+        }
+    }
+
+    /// <summary>Raised-cosine fade-in over the first <paramref name="frames"/> samples.</summary>
+    public static void FadeIn(Span<float> data, int frames)
+    {
+        var n = Math.Min(frames, data.Length);
+        for (var i = 0; i < n; i++)
+        {
+            data[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / n);
+        }
+    }
+
+    /// <summary>Raised-cosine fade-out over the last <paramref name="frames"/> samples; the last sample is 0.</summary>
+    public static void FadeOut(Span<float> data, int frames)
+    {
+        var n = Math.Min(frames, data.Length);
+        var start = data.Length - n;
+        for (var i = 0; i < n; i++)
+        {
+            data[start + i] *= 0.5f + 0.5f * MathF.Cos(MathF.PI * (i + 1) / n);
+        }
+    }
+
+    /// <summary>Smooth saturation: about linear for small values, approaching ±1 (a rational tanh).</summary>
+    public static float SoftClip(float x)
+    {
+        if (x > 3f)
+        {
+            return 1f;
+        }
+        if (x < -3f)
+        {
+            return -1f;
+        }
+        var x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
+    /// <summary>Drives the signal into <see cref="SoftClip(float)"/> and scales back, for warmth or grit.</summary>
+    public static void Saturate(Span<float> data, float drive)
+    {
+        var d = MathF.Max(drive, 0.01f);
+        var makeup = 1f / SoftClip(d);
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = SoftClip(data[i] * d) * makeup;
+        }
+    }
+
+    /// <summary>Removes a constant offset (and rumble below about 15 Hz) with a one-pole high-pass.</summary>
+    public static void RemoveDc(Span<float> data, int sampleRate)
+    {
+        var r = 1f - 2f * MathF.PI * 15f / sampleRate;
+        float x1 = 0f, y1 = 0f;
+        for (var i = 0; i < data.Length; i++)
+        {
+            var x = data[i];
+            var y = x - x1 + r * y1;
+            x1 = x;
+            y1 = y;
+            data[i] = y;
+        }
+    }
+
+    /// <summary>
+    /// A look-ahead peak limiter over one or two channels (pass the same span twice for mono): the
+    /// gain falls smoothly over <paramref name="attackFrames"/> before a peak and recovers with an
+    /// exponential release of <paramref name="releaseFrames"/>, so no sample exceeds the ceiling and
+    /// the gain never jumps.
+    /// </summary>
+    public static void Limit(Span<float> left, Span<float> right, float ceiling, int attackFrames, float releaseFrames)
+    {
+        var n = Math.Min(left.Length, right.Length);
+        if (n == 0)
+        {
+            return;
+        }
+        var gain = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i]));
+            gain[i] = a > ceiling ? ceiling / a : 1f;
+        }
+        // Backward pass: the gain may fall at most 1/attack per sample going into a peak.
+        var attackStep = 1f / Math.Max(1, attackFrames);
+        for (var i = n - 2; i >= 0; i--)
+        {
+            gain[i] = MathF.Min(gain[i], gain[i + 1] + attackStep);
+        }
+        // Forward pass: recover towards 1 exponentially.
+        var release = MathF.Exp(-1f / MathF.Max(1f, releaseFrames));
+        for (var i = 1; i < n; i++)
+        {
+            var recovered = 1f - (1f - gain[i - 1]) * release;
+            gain[i] = MathF.Min(gain[i], recovered);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            left[i] *= gain[i];
+        }
+        if (!left.Overlaps(right))
+        {
+            for (var i = 0; i < n; i++)
+            {
+                right[i] *= gain[i];
+            }
+        }
+    }
+}
