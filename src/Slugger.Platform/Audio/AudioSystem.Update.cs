@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Audio;
 
@@ -14,6 +15,7 @@ public sealed partial class AudioSystem
         var elapsed = double.IsNaN(lastUpdateRealTime) ? 0.0 : Math.Max(0.0, now - lastUpdateRealTime);
         lastUpdateRealTime = now;
         AdvanceTransitions((float)elapsed);
+        var listener = ListenerTransform;
 
         // Index loop backwards: ended sources leave the list by swap-removal.
         for (var i = playing.Count - 1; i >= 0; i--)
@@ -48,7 +50,7 @@ public sealed partial class AudioSystem
             }
             if (s.Voice != 0)
             {
-                SendParams(s);
+                SendParams(s, listener);
             }
         }
 
@@ -60,7 +62,9 @@ public sealed partial class AudioSystem
     }
 
     /// <summary>Final level, pitch and pan of a source as heard by the current listener.</summary>
-    public AudioVoiceParams ComputeParams(AudioSource source)
+    public AudioVoiceParams ComputeParams(AudioSource source) => ComputeParams(source, ListenerTransform);
+
+    private AudioVoiceParams ComputeParams(AudioSource source, Transform? listener)
     {
         var gain = source.Mute ? 0f : source.Volume * listenerVolume;
         if (source.OutputGroup != null && gain > 0f)
@@ -71,17 +75,16 @@ public sealed partial class AudioSystem
         var blend = source.SpatialBlend;
         if (blend > 0f)
         {
-            Spatialise(source, out var attenuation, out var pan3D);
+            Spatialise(source, listener, out var attenuation, out var pan3D);
             gain *= 1f + (attenuation - 1f) * blend;
             pan = pan + (pan3D - pan) * blend;
         }
         return new AudioVoiceParams(gain, source.Pitch, Math.Clamp(pan, -1f, 1f));
     }
 
-    private void Spatialise(AudioSource source, out float attenuation, out float pan)
+    private static void Spatialise(AudioSource source, Transform? listener, out float attenuation, out float pan)
     {
-        var listener = Listener;
-        var listenerPos = listener == null ? Vector3.Zero : listener.Transform.Position;
+        var listenerPos = listener == null ? Vector3.Zero : listener.Position;
         var offset = source.Transform.Position - listenerPos;
         var distance = offset.Length();
         attenuation = Attenuation(source, distance);
@@ -90,7 +93,7 @@ public sealed partial class AudioSystem
             pan = 0f;
             return;
         }
-        var local = listener.Transform.InverseTransformDirection(offset);
+        var local = listener.InverseTransformDirection(offset);
         pan = PanStrength * local.X / MathF.Max(distance, source.MinDistance);
     }
 
@@ -107,9 +110,9 @@ public sealed partial class AudioSystem
         return min / (min + source.RolloffFactor * (d - min));
     }
 
-    private void SendParams(AudioSource s)
+    private void SendParams(AudioSource s, Transform? listener)
     {
-        var p = ComputeParams(s);
+        var p = ComputeParams(s, listener);
         if (MathF.Abs(p.Gain - s.SentGain) > ParamEpsilon || MathF.Abs(p.Pitch - s.SentPitch) > ParamEpsilon || MathF.Abs(p.Pan - s.SentPan) > ParamEpsilon)
         {
             backend.SetParams(s.Voice, p);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Audio;
@@ -90,18 +91,27 @@ public sealed partial class AudioSystem : EngineSystem
         set => maxVoices = Math.Clamp(value, 1, 256);
     }
 
-    /// <summary>The listener 3D sources are heard from: the one enabled last; null when there is none.</summary>
+    /// <summary>The audio listener enabled last; null when there is none.</summary>
     public AudioListener? Listener => listeners.Count == 0 ? null : listeners[^1];
 
-    /// <summary>World position of the listener, or the origin when there is none.</summary>
-    public Vector3 ListenerPosition
+    /// <summary>
+    /// Where 3D sources are heard from: the audio listener enabled last, else the main camera (the
+    /// camera is the ears unless something else says so); null when there is neither.
+    /// </summary>
+    public Transform? ListenerTransform
     {
         get
         {
-            var l = Listener;
-            return l == null ? Vector3.Zero : l.Transform.Position;
+            if (listeners.Count > 0)
+            {
+                return listeners[^1].Transform;
+            }
+            return Engine.GetSystem<RenderingSystem>()?.MainCamera?.Transform;
         }
     }
+
+    /// <summary>World position of the listener, or the origin when there is none.</summary>
+    public Vector3 ListenerPosition => ListenerTransform?.Position ?? Vector3.Zero;
 
     /// <summary>Sources that are playing (audible or waiting for a voice), in no particular order.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => playing;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -92,6 +93,7 @@ public struct Biquad
         return y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> data)
     {
         for (var i = 0; i < data.Length; i++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -7,6 +8,7 @@ namespace Slugger.Platform.Audio.Synthesis;
 public static class Drums
 {
     /// <summary>A kick: a sine whose pitch falls fast from <paramref name="startHz"/> to <paramref name="endHz"/>, plus a short click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Kick(Span<float> destination, int sampleRate, ref Noise noise, float gain = 1f, float startHz = 160f, float endHz = 48f,
         float pitchTau = 0.035f, float decayTau = 0.16f, float click = 0.25f)
     {
@@ -49,6 +51,7 @@ public static class Drums
     }
 
     /// <summary>A snare: a short pitched body and a longer band of bright noise (the wires).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Snare(Span<float> destination, int sampleRate, ref Noise noise, float gain = 1f, float toneHz = 185f,
         float toneTau = 0.05f, float noiseTau = 0.11f, float snappy = 0.75f)
     {
@@ -88,6 +91,7 @@ public static class Drums
     }
 
     /// <summary>A hi-hat: six detuned square partials and noise, high-passed, with a fast decay (longer for an open hat).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HiHat(Span<float> destination, int sampleRate, ref Noise noise, float gain = 1f, float decayTau = 0.035f, float cutoff = 7500f)
     {
         ReadOnlySpan<float> ratios = [2f, 3f, 4.16f, 5.43f, 6.79f, 8.21f];
@@ -130,6 +134,7 @@ public static class Drums
     }
 
     /// <summary>A hand clap: three quick noise bursts then a short diffuse tail, band-passed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Clap(Span<float> destination, int sampleRate, ref Noise noise, float gain = 1f, float tailTau = 0.09f)
     {
         var bp = Biquad.BandPass(1300f, sampleRate, 1.1f);

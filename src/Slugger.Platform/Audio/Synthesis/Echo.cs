@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>A feedback delay with a darkening filter in the loop (each repeat is softer and duller).</summary>
@@ -10,6 +11,7 @@ public static class Echo
     /// <param name="feedback">Level of each repeat relative to the one before, 0..0.95.</param>
     /// <param name="mix">Level of the first repeat.</param>
     /// <param name="toneHz">Low-pass cutoff inside the loop.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Span<float> data, int sampleRate, float delaySeconds, float feedback, float mix, float toneHz = 5000f)
     {
         var delay = Math.Max(1, (int)(delaySeconds * sampleRate));
@@ -31,6 +33,7 @@ public static class Echo
     }
 
     /// <summary>Ping-pong echoes of a mono send bouncing between the sides of a stereo buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void PingPong(ReadOnlySpan<float> send, SynthBuffer into, float delaySeconds, float feedback, float mix, float toneHz = 4000f)
     {
         var sr = into.SampleRate;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -23,6 +24,7 @@ public sealed class Envelope
     public float Duration => times[^1];
 
     /// <summary>Points joined by straight segments.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Envelope Linear(params (float Time, float Value)[] points)
     {
         var c = new (float, float, float)[points.Length];
@@ -34,6 +36,7 @@ public sealed class Envelope
     }
 
     /// <summary>Points with the curve of the segment that ends at each (the first point's curve is unused).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Envelope Curved(params (float Time, float Value, float Curve)[] points)
     {
         if (points.Length == 0)
@@ -66,6 +69,7 @@ public sealed class Envelope
         return Curved((0f, 0f, 0f), (a, 1f, 0f), (a + decay, sustain, curve), (holdEnd, sustain, 0f), (holdEnd + MathF.Max(0.001f, release), 0f, curve));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float ValueAt(float time)
     {
         if (time <= times[0])
@@ -85,6 +89,7 @@ public sealed class Envelope
     }
 
     /// <summary>Writes the envelope sampled from <paramref name="startTime"/> into <paramref name="destination"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> destination, int sampleRate, float startTime = 0f)
     {
         var dt = 1f / sampleRate;
@@ -144,6 +149,7 @@ public sealed class Envelope
     }
 
     /// <summary>Multiplies <paramref name="data"/> by the envelope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> data, int sampleRate, Span<float> scratch)
     {
         var env = scratch[..data.Length];

@@ -1,39 +1,29 @@
 namespace Slugger.Platform.Audio.Synthesis;
 
-/// <summary>Table sine of a phase in cycles (error below 2e-6), several times faster than MathF.Sin.</summary>
+/// <summary>
+/// Sine of a phase in cycles by a short polynomial (error below 4e-6, about −108 dB), several
+/// times faster than MathF.Sin and free of tables.
+/// </summary>
 public static class FastSine
 {
-    private const int Size = 2048;
-    private static readonly float[] Table = Build();
-
     /// <summary>sin(2π·phase) for any finite phase.</summary>
-    public static float OfPhase(float phase)
-    {
-        var p = phase - MathF.Floor(phase);
-        var x = p * Size;
-        var i = (int)x;
-        var f = x - i;
-        var a = Table[i];
-        return a + (Table[i + 1] - a) * f;
-    }
+    public static float OfPhase(float phase) => OfUnitPhase(phase - MathF.Floor(phase));
 
     /// <summary>sin(2π·phase) for a phase already in [0, 1).</summary>
     public static float OfUnitPhase(float phase)
     {
-        var x = phase * Size;
-        var i = (int)x;
-        var f = x - i;
-        var a = Table[i];
-        return a + (Table[i + 1] - a) * f;
-    }
-
-    private static float[] Build()
-    {
-        var t = new float[Size + 2];
-        for (var i = 0; i < t.Length; i++)
+        // Fold the phase into a quarter cycle around zero, where the odd Taylor series converges fast.
+        var x = 0.5f - phase;
+        if (x > 0.25f)
         {
-            t[i] = (float)Math.Sin(2 * Math.PI * i / Size);
+            x = 0.5f - x;
         }
-        return t;
+        else if (x < -0.25f)
+        {
+            x = -0.5f - x;
+        }
+        var y = x * (2f * MathF.PI);
+        var y2 = y * y;
+        return y * (1f + y2 * (-1f / 6f + y2 * (1f / 120f + y2 * (-1f / 5040f + y2 * (1f / 362880f)))));
     }
 }

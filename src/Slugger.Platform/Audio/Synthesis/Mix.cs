@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Buffer arithmetic for making sounds: adding, scaling, levels, fades, clipping and limiting.</summary>
 public static class Mix
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> destination, ReadOnlySpan<float> source, float gain = 1f)
     {
         var n = Math.Min(destination.Length, source.Length);
@@ -12,6 +14,7 @@ public static class Mix
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Multiply(Span<float> data, ReadOnlySpan<float> by)
     {
         var n = Math.Min(data.Length, by.Length);
@@ -21,6 +24,7 @@ public static class Mix
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(Span<float> data, float gain)
     {
         for (var i = 0; i < data.Length; i++)
@@ -29,6 +33,7 @@ public static class Mix
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> data)
     {
         var p = 0f;
@@ -43,6 +48,7 @@ public static class Mix
         return p;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Rms(ReadOnlySpan<float> data)
     {
         if (data.Length == 0)
@@ -58,6 +64,7 @@ public static class Mix
     }
 
     /// <summary>Multiplies by exp(−t/τ): a natural exponential decay with time constant <paramref name="tau"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ExpDecay(Span<float> data, float tau, int sampleRate)
     {
         var k = MathF.Exp(-1f / (MathF.Max(tau, 1e-4f) * sampleRate));
@@ -70,6 +77,7 @@ public static class Mix
     }
 
     /// <summary>Raised-cosine fade-in over the first <paramref name="frames"/> samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeIn(Span<float> data, int frames)
     {
         var n = Math.Min(frames, data.Length);
@@ -80,6 +88,7 @@ public static class Mix
     }
 
     /// <summary>Raised-cosine fade-out over the last <paramref name="frames"/> samples; the last sample is 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeOut(Span<float> data, int frames)
     {
         var n = Math.Min(frames, data.Length);
@@ -106,6 +115,7 @@ public static class Mix
     }
 
     /// <summary>Drives the signal into <see cref="SoftClip(float)"/> and scales back, for warmth or grit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Saturate(Span<float> data, float drive)
     {
         var d = MathF.Max(drive, 0.01f);
@@ -117,6 +127,7 @@ public static class Mix
     }
 
     /// <summary>Removes a constant offset (and rumble below about 15 Hz) with a one-pole high-pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> data, int sampleRate)
     {
         var r = 1f - 2f * MathF.PI * 15f / sampleRate;
@@ -137,10 +148,11 @@ public static class Mix
     /// exponential release of <paramref name="releaseFrames"/>, so no sample exceeds the ceiling and
     /// the gain never jumps.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Limit(Span<float> left, Span<float> right, float ceiling, int attackFrames, float releaseFrames)
     {
         var n = Math.Min(left.Length, right.Length);
-        if (n == 0)
+        if (n == 0 || MathF.Max(Peak(left[..n]), Peak(right[..n])) <= ceiling)
         {
             return;
         }

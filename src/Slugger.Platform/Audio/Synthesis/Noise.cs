@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Seeded noise: white (flat), pink (−3 dB/octave) and brown (−6 dB/octave), each about ±1.</summary>
@@ -36,6 +37,7 @@ public struct Noise
     /// <summary>Uniform integer in [min, max), from the same seeded sequence as the noise.</summary>
     public int Range(int min, int max) => random.Range(min, max);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddWhite(Span<float> destination, float gain = 1f)
     {
         for (var i = 0; i < destination.Length; i++)
@@ -44,6 +46,7 @@ public struct Noise
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPink(Span<float> destination, float gain = 1f)
     {
         for (var i = 0; i < destination.Length; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -24,6 +26,7 @@ public struct Oscillator
     }
 
     /// <summary>The next sample at <paramref name="frequency"/> Hz (may change every sample).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(float frequency)
     {
         var dt = Math.Clamp(frequency * invSampleRate, 0f, 0.5f);
@@ -60,12 +63,56 @@ public struct Oscillator
     }
 
     /// <summary>Adds <paramref name="gain"/> × the waveform at a fixed frequency into <paramref name="destination"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTo(Span<float> destination, float frequency, float gain = 1f)
     {
-        for (var i = 0; i < destination.Length; i++)
+        var dt = Math.Clamp(frequency * invSampleRate, 0f, 0.5f);
+        var t = Phase;
+        switch (Shape)
         {
-            destination[i] += gain * Next(frequency);
+            case Waveform.Sine:
+                for (var i = 0; i < destination.Length; i++)
+                {
+                    destination[i] += gain * FastSine.OfUnitPhase(t);
+                    t += dt;
+                    if (t >= 1f)
+                    {
+                        t -= 1f;
+                    }
+                }
+                break;
+            case Waveform.Saw:
+                // The common case of pads and basses, kept in one tight loop.
+                for (var i = 0; i < destination.Length; i++)
+                {
+                    var y = 2f * t - 1f;
+                    if (t < dt)
+                    {
+                        var x = t / dt;
+                        y -= x + x - x * x - 1f;
+                    }
+                    else if (t > 1f - dt)
+                    {
+                        var x = (t - 1f) / dt;
+                        y -= x * x + x + x + 1f;
+                    }
+                    destination[i] += gain * y;
+                    t += dt;
+                    if (t >= 1f)
+                    {
+                        t -= 1f;
+                    }
+                }
+                break;
+            default:
+                Phase = t;
+                for (var i = 0; i < destination.Length; i++)
+                {
+                    destination[i] += gain * Next(frequency);
+                }
+                return;
         }
+        Phase = t;
     }
 
     private static float PolyBlep(float t, float dt)

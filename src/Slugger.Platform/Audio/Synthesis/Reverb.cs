@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -21,7 +23,8 @@ public sealed class Reverb
     /// <param name="damping">0 (bright) .. 1 (dark).</param>
     public Reverb(int sampleRate, float roomSize = 0.6f, float damping = 0.4f)
     {
-        var scale = sampleRate / 44100f;
+        // The tank runs at half the sample rate: half the work, and a reverb tail holds little above 10 kHz.
+        var scale = sampleRate / 2f / 44100f;
         var feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
         var damp = 0.4f * Math.Clamp(damping, 0f, 1f);
         combsL = new Comb[CombTunings.Length];
@@ -44,33 +47,61 @@ public sealed class Reverb
     public void Process(ReadOnlySpan<float> send, SynthBuffer into, float wet)
     {
         var n = Math.Min(send.Length, into.Frames);
-        var left = into.Left;
-        var right = into.Right;
-        var stereo = into.ChannelCount == 2;
         const float inputGain = 0.015f;
-        for (var i = 0; i < n; i++)
+        var half = (n + 1) / 2;
+        var input = new float[half];
+        for (var j = 0; j < half; j++)
         {
-            var x = send[i] * inputGain;
-            float l = 0f, r = 0f;
-            for (var c = 0; c < combsL.Length; c++)
+            var a = send[2 * j];
+            var b = 2 * j + 1 < n ? send[2 * j + 1] : a;
+            input[j] = (a + b) * 0.5f * inputGain;
+        }
+        var outL = new float[half];
+        var outR = new float[half];
+        // The two sides share nothing but the input: run them side by side.
+        Parallel.Invoke(() => Run(input, outL, combsL, allPassL), () => Run(input, outR, combsR, allPassR));
+        if (into.ChannelCount == 2)
+        {
+            AddUpsampled(into.Left[..n], outL, wet);
+            AddUpsampled(into.Right[..n], outR, wet);
+        }
+        else
+        {
+            AddUpsampled(into.Left[..n], outL, 0.5f * wet);
+            AddUpsampled(into.Left[..n], outR, 0.5f * wet);
+        }
+    }
+
+    /// <summary>Adds a half-rate signal at the full rate, filling every second sample by linear interpolation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddUpsampled(Span<float> destination, float[] halfRate, float gain)
+    {
+        var n = destination.Length;
+        for (var j = 0; j < halfRate.Length; j++)
+        {
+            var a = halfRate[j] * gain;
+            var i = 2 * j;
+            if (i < n)
             {
-                l += combsL[c].Process(x);
-                r += combsR[c].Process(x);
+                destination[i] += a;
             }
-            for (var a = 0; a < allPassL.Length; a++)
+            if (i + 1 < n)
             {
-                l = allPassL[a].Process(l);
-                r = allPassR[a].Process(r);
+                var b = j + 1 < halfRate.Length ? halfRate[j + 1] * gain : a;
+                destination[i + 1] += 0.5f * (a + b);
             }
-            if (stereo)
-            {
-                left[i] += l * wet;
-                right[i] += r * wet;
-            }
-            else
-            {
-                left[i] += 0.5f * (l + r) * wet;
-            }
+        }
+    }
+
+    private static void Run(float[] input, float[] output, Comb[] combs, AllPass[] allPasses)
+    {
+        foreach (var c in combs)
+        {
+            c.Process(input, output);
+        }
+        foreach (var a in allPasses)
+        {
+            a.Process(output);
         }
     }
 
@@ -89,16 +120,31 @@ public sealed class Reverb
             this.damp = damp;
         }
 
-        public float Process(float input)
+        /// <summary>Adds this comb's response to <paramref name="input"/> into <paramref name="output"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Process(float[] input, float[] output)
         {
-            var output = buffer[index];
-            store = output * (1f - damp) + store * damp;
-            buffer[index] = input + store * feedback;
-            if (++index == buffer.Length)
+            var buf = buffer;
+            var len = buf.Length;
+            var idx = index;
+            var s = store;
+            var fb = feedback;
+            var d = damp;
+            var keep = 1f - d;
+            var n = Math.Min(input.Length, output.Length);
+            for (var i = 0; i < n; i++)
             {
-                index = 0;
+                var o = buf[idx];
+                s = o * keep + s * d;
+                buf[idx] = input[i] + s * fb;
+                output[i] += o;
+                if (++idx == len)
+                {
+                    idx = 0;
+                }
             }
-            return output;
+            index = idx;
+            store = s;
         }
     }
 
@@ -112,16 +158,24 @@ public sealed class Reverb
             buffer = new float[Math.Max(1, length)];
         }
 
-        public float Process(float input)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Process(float[] data)
         {
-            var delayed = buffer[index];
-            var output = delayed - input;
-            buffer[index] = input + delayed * 0.5f;
-            if (++index == buffer.Length)
+            var buf = buffer;
+            var len = buf.Length;
+            var idx = index;
+            for (var i = 0; i < data.Length; i++)
             {
-                index = 0;
+                var x = data[i];
+                var delayed = buf[idx];
+                data[i] = delayed - x;
+                buf[idx] = x + delayed * 0.5f;
+                if (++idx == len)
+                {
+                    idx = 0;
+                }
             }
-            return output;
+            index = idx;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -104,6 +105,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>Mixes another buffer in (mono into stereo goes to both sides).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(SynthBuffer other, int startFrame = 0, float gain = 1f)
     {
         for (var c = 0; c < channels.Length; c++)
@@ -190,10 +192,41 @@ public sealed class SynthBuffer
     }
 
     /// <summary>
+    /// <see cref="Limit"/> for a buffer that loops: the limiter sees the loop's end before its start
+    /// and its start after its end, so the gain is continuous across the loop point.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void LimitLooped(float ceiling, float attackSeconds = 0.002f, float releaseSeconds = 0.08f)
+    {
+        if (Peak() <= ceiling)
+        {
+            return;
+        }
+        var margin = Math.Min(Frames, (int)(SampleRate * MathF.Max(0.05f, releaseSeconds * 6f)));
+        var total = Frames + 2 * margin;
+        var ext = new float[channels.Length][];
+        for (var c = 0; c < channels.Length; c++)
+        {
+            var src = channels[c];
+            var e = new float[total];
+            Array.Copy(src, Frames - margin, e, 0, margin);
+            Array.Copy(src, 0, e, margin, Frames);
+            Array.Copy(src, 0, e, margin + Frames, margin);
+            ext[c] = e;
+        }
+        Mix.Limit(ext[0], ext[^1], ceiling, (int)(attackSeconds * SampleRate), releaseSeconds * SampleRate);
+        for (var c = 0; c < channels.Length; c++)
+        {
+            Array.Copy(ext[c], margin, channels[c], 0, Frames);
+        }
+    }
+
+    /// <summary>
     /// Makes the first <paramref name="loopFrames"/> a seamless loop by folding everything after them
     /// (echo and reverb tails rendered past the loop end) back onto the start, as a repeat would sound.
     /// Returns a buffer of exactly <paramref name="loopFrames"/> frames.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthBuffer FoldIntoLoop(int loopFrames)
     {
         loopFrames = Math.Clamp(loopFrames, 1, Frames);
@@ -216,6 +249,7 @@ public sealed class SynthBuffer
     /// <paramref name="crossfadeSeconds"/> are faded into the start with equal power. The result is
     /// shorter by the crossfade.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthBuffer CrossfadeLoop(float crossfadeSeconds)
     {
         var fade = Math.Clamp((int)(crossfadeSeconds * SampleRate), 1, Frames / 2);
@@ -238,6 +272,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>The finished clip (interleaved).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name)
     {
         var n = Frames;

@@ -1,13 +1,15 @@
+using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Tone generators for one note each: a plucked string, a two-operator FM tone and a detuned unison.</summary>
-public static class Voices
+public static partial class Voices
 {
     /// <summary>
     /// A plucked string (Karplus–Strong): a burst of noise circulating in a tuned delay line that
     /// loses its highs each pass. <paramref name="decaySeconds"/> is the time to fall by 60 dB;
     /// <paramref name="brightness"/> 0..1 colours the pluck.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(Span<float> destination, int sampleRate, float hz, ref Noise noise, float gain = 1f, float decaySeconds = 1.2f, float brightness = 0.6f)
     {
         var period = sampleRate / Math.Clamp(hz, 20f, sampleRate / 4f);
@@ -68,6 +70,7 @@ public static class Voices
     /// and decays with <paramref name="indexTau"/> seconds (bright attack, mellow tail). Non-integer
     /// ratios give bells and metal. No amplitude envelope: apply one after.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fm(Span<float> destination, int sampleRate, float hz, float ratio, float index, float indexTau, float gain = 1f)
     {
         var dt = 1f / sampleRate;
@@ -89,6 +92,7 @@ public static class Voices
     }
 
     /// <summary>Several detuned oscillators of one shape summed (a thick "supersaw" or chorus pad).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Unison(Span<float> destination, int sampleRate, float hz, Waveform shape, int voices, float detuneCents, ref Noise noise, float gain = 1f)
     {
         voices = Math.Clamp(voices, 1, 9);

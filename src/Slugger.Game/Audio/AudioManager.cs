@@ -1,0 +1,153 @@
+using Slugger.Platform.Audio;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+
+namespace Slugger.Game.Audio;
+
+/// <summary>
+/// Turns sound records into audio: one one-shot source per play (clip, pitch, volume, group, 2D or
+/// 3D), 3D sounds too far from the camera dropped, finished sources removed every physics step; and
+/// a playlist music player with fades for <see cref="ConfiguredAudioClipsAdvanced"/> records.
+/// Made on first use in whatever scene is loaded; dies with that scene.
+/// </summary>
+public sealed partial class AudioManager : Behaviour
+{
+    /// <summary>Divisor of the squared camera distance: 3D sounds beyond √500 ≈ 22.4 units are not played.</summary>
+    public const float MAX_AUDIO_DISTANCE = 500f;
+
+    /// <summary>The active manager.</summary>
+    public static AudioManager? instance;
+
+    /// <summary>The object and source made by the latest one-shot play.</summary>
+    public static SceneObject? clipObj;
+
+    public static AudioSource? source;
+
+    /// <summary>The clip the music routine started last.</summary>
+    public static AudioClip? lastPlayedClipMusic;
+
+    /// <summary>The music record the music routine started last.</summary>
+    public static ConfiguredAudioClipsAdvanced? lastPlayedMusic;
+
+    /// <summary>Kept for scene data; nothing reads it.</summary>
+    public float WaitBeforePlay = 8f;
+
+    /// <summary>The music source (added at creation when not set).</summary>
+    public AudioSource? m_audioSource;
+
+    /// <summary>Live one-shot sources.</summary>
+    public List<AudioSource> currentClips = new();
+
+    public RoutineHandle? m_currentGlobalMusicRoutine;
+
+    /// <summary>The sources removed at the last cleanup.</summary>
+    public List<AudioSource> sOldAudio = new();
+
+    /// <summary>The source the music routine drives.</summary>
+    public AudioSource? managedSource;
+
+    /// <summary>Private copy of the music now playing.</summary>
+    private ConfiguredAudioClipsAdvanced? m_musicClip;
+
+    private Engine? subscribedEngine;
+
+    /// <summary>The manager; a new object "AudioManager" carrying one is made when there is none.</summary>
+    public static AudioManager Get()
+    {
+        if (instance.Exists())
+        {
+            return instance!;
+        }
+        var manager = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        // Inside a scene builder creation callbacks wait; register now so a second call finds this one.
+        instance = manager;
+        return manager;
+    }
+
+    /// <summary>Stops the first live one-shot source playing one of <paramref name="clip"/>'s clips; false when none does.</summary>
+    public static bool StopClip(ConfiguredAudioClips? clip)
+    {
+        var manager = instance;
+        if (clip == null || !manager.Exists())
+        {
+            return false;
+        }
+        var list = manager!.currentClips;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (!s.Exists() || !clip.Contains(s.Clip))
+            {
+                continue;
+            }
+            Log.Info("Stop play source: " + s.Name);
+            s.Stop();
+            Destroy(s.SceneObject);
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        subscribedEngine = SceneObject.Engine;
+        subscribedEngine.Scenes.SceneLoaded += OnSceneLoaded;
+        if (m_audioSource == null)
+        {
+            m_audioSource = SceneObject.AddComponent<AudioSource>();
+        }
+    }
+
+    /// <summary>Cleanup: finished one-shot sources leave the list and their objects are destroyed.</summary>
+    protected override void OnPhysicsStep()
+    {
+        sOldAudio.Clear();
+        var write = 0;
+        for (var i = 0; i < currentClips.Count; i++)
+        {
+            var s = currentClips[i];
+            if (!s.Exists())
+            {
+                continue;
+            }
+            if (!s.IsPlaying)
+            {
+                sOldAudio.Add(s);
+                Destroy(s.SceneObject);
+                continue;
+            }
+            currentClips[write++] = s;
+        }
+        if (write < currentClips.Count)
+        {
+            currentClips.RemoveRange(write, currentClips.Count - write);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedEngine != null)
+        {
+            subscribedEngine.Scenes.SceneLoaded -= OnSceneLoaded;
+            subscribedEngine = null;
+        }
+        if (instance == this)
+        {
+            instance = null;
+            clipObj = null;
+            source = null;
+            // The music source dies with this manager, so nothing of its music is playing any more.
+            ClearMusicData();
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        // The scene that started the music is gone with its sources: a new scene may start any music again.
+        lastPlayedMusic = null;
+        lastPlayedClipMusic = null;
+    }
+}
