@@ -4,6 +4,7 @@ using Slugger.Platform.Hosting;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Raylib.Input;
+using Slugger.Platform.Raylib.Navigation;
 using Slugger.Platform.Raylib.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -51,6 +52,10 @@ public sealed class RaylibWindowHost : IHost
                 engine.InputSource = new RaylibInputSource();
             }
             Renderer = new RaylibRenderer();
+            if (engine.DeveloperMode)
+            {
+                Renderer.WorldOverlays.Add(new NavigationDebugOverlay());
+            }
             engine.Renderer = Renderer;
             exitCode = Loop(engine, options);
         }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Material = Slugger.Platform.Rendering.Material;
 using Mesh = Slugger.Platform.Rendering.Mesh;
 using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Raylib.Rendering;
 
@@ -14,7 +15,7 @@ public sealed partial class RaylibRenderer
 
     private readonly List<TransparentDraw> transparent = new();
 
-    private void DrawScene(RenderingSystem system, in ViewState view, RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor)
+    private void DrawScene(Engine engine, RenderingSystem system, in ViewState view, RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -69,6 +70,11 @@ public sealed partial class RaylibRenderer
             }
             Rlgl.EnableDepthMask();
             transparent.Clear();
+        }
+
+        for (var i = 0; i < WorldOverlays.Count; i++)
+        {
+            WorldOverlays[i].DrawWorld(engine);
         }
 
         Rlgl.DrawRenderBatchActive();

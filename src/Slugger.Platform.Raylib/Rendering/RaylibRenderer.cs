@@ -33,6 +33,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         gpuMaterial.Shader = lit.Plain;
     }
 
+    /// <summary>Drawn in world space after the scene, in order (developer views).</summary>
+    public List<IWorldOverlay> WorldOverlays { get; } = new();
+
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -51,7 +54,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
         sky.Draw(view, env, sunDirection, sunColor);
-        DrawScene(system, view, env, sunDirection, sunColor);
+        DrawScene(engine, system, view, env, sunDirection, sunColor);
         Raylib_cs.Raylib.EndDrawing();
         meshes.EndFrame();
     }
