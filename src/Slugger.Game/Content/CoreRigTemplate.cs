@@ -5,7 +5,7 @@ namespace Slugger.Game.Content;
 
 /// <summary>
 /// The "CoreRig" template: the persistent root of the game with the root controller, the scene
-/// catalogue and the tap-to-play control. The screens, the ad and analytics controllers join it
+/// catalogue, the tap control and the render-scale setting. The screens, the ad and analytics controllers join it
 /// as they are built.
 /// </summary>
 public static class CoreRigTemplate
@@ -19,6 +19,7 @@ public static class CoreRigTemplate
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
         rig.AddComponent<TapToPlay>();
+        rig.AddComponent<OptimizationController>();
         return rig;
     }
 }

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Mathematics;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+using Slugger.Platform.UI;
 
 namespace Slugger.Game.Core;
 
@@ -20,10 +24,20 @@ public sealed class TapToPlay : Behaviour
         FirstLevel,
     }
 
+    public const string PlayPrompt = "TAP TO PLAY";
+    public const string NextPrompt = "LEVEL COMPLETE!  TAP FOR THE NEXT LEVEL";
+    public const string RetryPrompt = "TAP TO TRY AGAIN";
+    public const string LoopPrompt = "ALL LEVELS DONE!  TAP TO PLAY AGAIN";
+
     private Waiting waiting;
+    private Text? prompt;
+
+    /// <summary>What the prompt on screen says now; empty while nothing waits for a tap.</summary>
+    public string PromptText => prompt != null && prompt.SceneObject.ActiveSelf ? prompt.Content : string.Empty;
 
     protected override void OnCreate()
     {
+        prompt = BuildPrompt(Transform);
         EventsController.OnGameOver += OnGameOver;
         EventsController.OnGameEnd += OnGameEnd;
         EventsController.OnGameStart += OnGameStart;
@@ -58,6 +72,7 @@ public sealed class TapToPlay : Behaviour
 
     protected override void OnFrame()
     {
+        UpdatePrompt();
         if (!Input.PointerPressed)
         {
             return;
@@ -84,5 +99,53 @@ public sealed class TapToPlay : Behaviour
         {
             core!.StartGame();
         }
+    }
+
+    private void UpdatePrompt()
+    {
+        if (prompt == null)
+        {
+            return;
+        }
+        var game = GameController.get;
+        var text = waiting switch
+        {
+            Waiting.NextLevel => NextPrompt,
+            Waiting.Restart => RetryPrompt,
+            Waiting.FirstLevel => LoopPrompt,
+            _ => game.Exists() && game!.gameState == GameController.EGameState.Menu ? PlayPrompt : string.Empty,
+        };
+        var show = text.Length > 0;
+        if (prompt.SceneObject.ActiveSelf != show)
+        {
+            prompt.SceneObject.SetActive(show);
+        }
+        if (show)
+        {
+            prompt.Content = text;
+            var pulse = 0.75f + 0.25f * MathF.Sin(Time.RealTime * 4f);
+            prompt.Color = new Color(1f, 1f, 1f, pulse);
+        }
+    }
+
+    /// <summary>A canvas with one big outlined line in the lower third of the screen.</summary>
+    private static Text BuildPrompt(Transform parent)
+    {
+        var canvasObject = new SceneObject("TapCanvas", parent);
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        var line = new SceneObject("Prompt", canvasObject.Transform);
+        var rect = line.AddComponent<RectTransform>();
+        rect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        rect.AnchoredPosition = new Vector2(0f, 160f);
+        rect.SizeDelta = new Vector2(-200f, 140f);
+        var text = line.AddComponent<Text>();
+        text.Content = PlayPrompt;
+        text.FontSize = 72f;
+        text.OutlineWidth = 4f;
+        text.OutlineColor = new Color(0.1f, 0.12f, 0.3f, 0.85f);
+        text.ShadowOffset = new Vector2(0f, 6f);
+        text.RaycastTarget = false;
+        line.SetActive(false);
+        return text;
     }
 }

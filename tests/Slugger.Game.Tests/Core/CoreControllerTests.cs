@@ -103,14 +103,26 @@ public sealed class CoreControllerTests : IDisposable
     }
 
     [Fact]
-    public void TapToPlay_StartsTheLevel_OnAPointerPressInTheMenu()
+    public void TapToPlay_StartsTheLevel_OnAPointerPressInTheMenu_AndSaysWhatATapDoes()
     {
         game.BootToLevel();
         game.Step();
+        var tap = CoreController.get!.GetComponent<TapToPlay>()!;
         Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
+        Assert.Equal(TapToPlay.PlayPrompt, tap.PromptText);
         game.Tap();
         game.Step(2);
         Assert.NotEqual(GameController.EGameState.Menu, GameController.get!.gameState);
+        Assert.Equal(string.Empty, tap.PromptText);
+        Assert.True(game.World.RunUntil(() => tap.PromptText == TapToPlay.NextPrompt, 5f));
+    }
+
+    [Fact]
+    public void CoreRig_DrawsTheWorldAtEightyFivePercent()
+    {
+        game.BootToLevel();
+        game.Step(2);
+        Assert.Equal(0.85f, Platform.Rendering.RenderSettings.RenderScale);
     }
 
     [Theory]
