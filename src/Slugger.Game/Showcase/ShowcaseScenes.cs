@@ -8,5 +8,6 @@ public static class ShowcaseScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(RenderShowcaseScene.SceneName, RenderShowcaseScene.Build);
+        SceneRegistry.Register(CharacterGalleryScene.SceneName, CharacterGalleryScene.Build);
     }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Slugger.Platform.Animation;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content.Characters;
+
+/// <summary>
+/// Builds a character's object tree from a <see cref="CharacterDefinition"/>: the bones of the
+/// humanoid rig with their parts, the face, the props, a <see cref="Skeleton"/>, an
+/// <see cref="Animator"/> running the role's controller, and a <see cref="CharacterLook"/>.
+/// The root stands at the feet, facing +Z.
+/// </summary>
+public static class CharacterBuilder
+{
+    public static SceneObject Build(CharacterDefinition definition, string? name = null)
+    {
+        var root = new SceneObject(name ?? definition.Name);
+        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var ordered = new List<Transform>();
+        foreach (var bone in HumanoidRig.Bones)
+        {
+            var parent = bone.Parent == null ? root.Transform : bones[bone.Parent];
+            var obj = new SceneObject(bone.Name, parent);
+            obj.Transform.LocalPosition = bone.RestPosition;
+            bones[bone.Name] = obj.Transform;
+        }
+        foreach (var boneName in HumanoidBones.All)
+        {
+            ordered.Add(bones[boneName]);
+        }
+
+        var material = new Material(definition.Name + " body")
+        {
+            MainTexture = CharacterAtlas.PaletteTexture(definition.Palette),
+            Smoothness = 0.12f,
+        };
+        var look = root.AddComponent<CharacterLook>();
+        look.Definition = definition;
+        look.Material = material;
+        look.Faces = FacePainter.All(definition.Face);
+        material.Decal = look.Faces[(int)FaceExpression.Calm];
+
+        foreach (var part in definition.Parts)
+        {
+            var r = AddPart(bones[part.Bone], part, material);
+            look.Renderers.Add(r);
+            if (part.Name == "Torso")
+            {
+                look.BodyRenderer = r;
+            }
+        }
+        var face = new SceneObject("Face", bones[HumanoidBones.Head]);
+        face.Transform.LocalPosition = CharacterBody.FaceCenter;
+        look.FaceRenderer = face.AddComponent<MeshRenderer>();
+        look.FaceRenderer.Mesh = PartMeshes.FaceQuad(CharacterBody.FaceSize);
+        look.FaceRenderer.Material = material;
+        look.Renderers.Add(look.FaceRenderer);
+
+        foreach (var prop in definition.Props)
+        {
+            var obj = new SceneObject(prop.Name, bones[prop.Bone]);
+            obj.Transform.SetLocalPositionAndRotation(prop.Offset, Rotation3.Euler(prop.Euler));
+            foreach (var part in prop.Parts)
+            {
+                look.Renderers.Add(AddPart(obj.Transform, part, material));
+            }
+            look.Props[prop.Name] = obj;
+        }
+
+        var skeleton = root.AddComponent<Skeleton>();
+        skeleton.SetBones(ordered);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = CharacterControllers.For(definition.Role);
+        return root;
+    }
+
+    /// <summary>Builds a character kind by name; null (logged) for an unknown kind.</summary>
+    public static SceneObject? Build(string kind, string? name = null)
+    {
+        var d = CharacterKinds.Find(kind);
+        return d == null ? null : Build(d, name);
+    }
+
+    private static MeshRenderer AddPart(Transform parent, BodyPart part, Material material)
+    {
+        var obj = new SceneObject(part.Name.Length > 0 ? part.Name : "Part", parent);
+        obj.Transform.SetLocalPositionAndRotation(part.Offset, Rotation3.Euler(part.Euler));
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = PartMeshes.Get(part.Shape, part.Size, part.Slot);
+        r.Material = material;
+        return r;
+    }
+}

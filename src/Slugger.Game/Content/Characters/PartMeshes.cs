@@ -1,0 +1,73 @@
+using System.Numerics;
+using Slugger.Platform.Rendering;
+
+namespace Slugger.Game.Content.Characters;
+
+/// <summary>
+/// Meshes of body parts: a primitive stretched to a size, every texture coordinate on one palette
+/// swatch (so one material paints every part its own colour), and the face quad over the face block.
+/// Made once per shape, size and colour slot, and shared by every character.
+/// </summary>
+public static class PartMeshes
+{
+    private static readonly Dictionary<(PartShape, Vector3, ColorSlot), Mesh> Cache = new();
+    private static readonly Dictionary<Vector2, Mesh> FaceQuads = new();
+
+    public static Mesh Get(PartShape shape, Vector3 size, ColorSlot slot)
+    {
+        if (Cache.TryGetValue((shape, size, slot), out var mesh))
+        {
+            return mesh;
+        }
+        var source = Mesh.GetPrimitive(shape switch
+        {
+            PartShape.Sphere => PrimitiveType.Sphere,
+            PartShape.Cylinder => PrimitiveType.Cylinder,
+            PartShape.Capsule => PrimitiveType.Capsule,
+            _ => PrimitiveType.Cube,
+        });
+        // The built-in cylinder and capsule are 2 tall; the others 1 on every axis.
+        var scale = shape is PartShape.Cylinder or PartShape.Capsule ? size * new Vector3(1f, 0.5f, 1f) : size;
+        var vertices = new Vector3[source.VertexCount];
+        var normals = new Vector3[source.VertexCount];
+        var uv = new Vector2[source.VertexCount];
+        var swatch = CharacterAtlas.SwatchUv(slot);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = source.Vertices[i] * scale;
+            var n = source.Normals[i] / scale;
+            normals[i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+            uv[i] = swatch;
+        }
+        mesh = new Mesh($"{shape} {size.X:0.###}×{size.Y:0.###}×{size.Z:0.###} {slot}");
+        mesh.SetData(vertices, normals, (int[])source.Triangles.Clone(), uv);
+        Cache[(shape, size, slot)] = mesh;
+        return mesh;
+    }
+
+    /// <summary>A quad of this width and height facing +Z (the character's front), mapped onto the face block.</summary>
+    public static Mesh FaceQuad(Vector2 size)
+    {
+        if (FaceQuads.TryGetValue(size, out var mesh))
+        {
+            return mesh;
+        }
+        var (topLeft, bottomRight) = CharacterAtlas.FaceUv;
+        var w = size.X * 0.5f;
+        var h = size.Y * 0.5f;
+        // Seen from the front the character's right (+X) is on the viewer's left: u grows toward −X.
+        Vector3[] vertices = [new(w, -h, 0f), new(-w, -h, 0f), new(-w, h, 0f), new(w, h, 0f)];
+        Vector2[] uv =
+        [
+            new(topLeft.X, bottomRight.Y), new(bottomRight.X, bottomRight.Y),
+            new(bottomRight.X, topLeft.Y), new(topLeft.X, topLeft.Y),
+        ];
+        Vector3[] normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
+        // Wound so that cross(b − a, c − a) points to +Z, the side that is drawn.
+        int[] triangles = [0, 2, 1, 0, 3, 2];
+        mesh = new Mesh("Face quad");
+        mesh.SetData(vertices, normals, triangles, uv);
+        FaceQuads[size] = mesh;
+        return mesh;
+    }
+}
