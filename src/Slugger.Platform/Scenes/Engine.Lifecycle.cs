@@ -11,7 +11,8 @@ public sealed partial class Engine
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(SceneObject Target, double Due)> delayedDestroys = new();
-    private readonly List<Component> buildQueue = new();
+    private readonly Stack<List<Component>> spareBuildQueues = new();
+    private List<Component> buildQueue = new();
     private readonly List<SceneObject> destroyScratch = new();
 
     /// <summary>Objects whose activity changed in the activation passes under way (nested passes stack on top).</summary>
@@ -46,14 +47,25 @@ public sealed partial class Engine
         {
             return;
         }
-        // Index loop: OnCreate may add components or instantiate more objects.
-        for (var i = 0; i < buildQueue.Count; i++)
+        // A build started by an OnCreate below collects into a queue of its own and runs its
+        // callbacks before returning, without touching this queue's components a second time.
+        var queue = buildQueue;
+        buildQueue = spareBuildQueues.Count > 0 ? spareBuildQueues.Pop() : new List<Component>();
+        try
         {
-            var c = buildQueue[i];
-            c.IsDeferred = false;
-            RefreshComponent(c);
+            for (var i = 0; i < queue.Count; i++)
+            {
+                var c = queue[i];
+                c.IsDeferred = false;
+                RefreshComponent(c);
+            }
         }
-        buildQueue.Clear();
+        finally
+        {
+            queue.Clear();
+            spareBuildQueues.Push(buildQueue);
+            buildQueue = queue;
+        }
     }
 
     internal void OnComponentAdded(Component c)

@@ -212,4 +212,59 @@ public sealed class TemplateTests : IDisposable
 
         public int Count { get; set; }
     }
+
+    [Fact]
+    public void InstantiateInsideOnCreate_RunsTheInnerTreesCallbacksAtOnce_AndTheOuterEnableAfterItsCreateEnds()
+    {
+        var journal = new List<string>();
+        var inner = new ObjectTemplate("Inner", () =>
+        {
+            var o = new SceneObject("Inner");
+            o.AddComponent<Spawner>().Setup(journal, "inner", null);
+            return o;
+        });
+        var outer = new ObjectTemplate("Outer", () =>
+        {
+            var o = new SceneObject("Outer");
+            o.AddComponent<Spawner>().Setup(journal, "outer", inner);
+            o.AddComponent<Spawner>().Setup(journal, "outer2", null);
+            return o;
+        });
+
+        SceneObject.Instantiate(outer);
+
+        Assert.Equal(
+            new[]
+            {
+                "outer.Create.begin", "inner.Create.begin", "inner.Create.end", "inner.Enable", "outer.Create.end",
+                "outer.Enable", "outer2.Create.begin", "outer2.Create.end", "outer2.Enable",
+            },
+            journal);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        private List<string> journal = new();
+        private string label = string.Empty;
+        private ObjectTemplate? spawn;
+
+        public void Setup(List<string> journal, string label, ObjectTemplate? spawn)
+        {
+            this.journal = journal;
+            this.label = label;
+            this.spawn = spawn;
+        }
+
+        protected override void OnCreate()
+        {
+            journal.Add(label + ".Create.begin");
+            if (spawn != null)
+            {
+                SceneObject.Instantiate(spawn);
+            }
+            journal.Add(label + ".Create.end");
+        }
+
+        protected override void OnEnable() => journal.Add(label + ".Enable");
+    }
 }
