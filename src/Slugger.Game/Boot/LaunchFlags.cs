@@ -15,6 +15,7 @@ public static class LaunchFlags
         ("render-showcase", "open the showcase of 3D rendering (shapes, materials, effects) instead of the game"),
         ("character-gallery", "open the gallery of characters and their animations"),
         ("sound-gallery", "open the gallery of synthesised sounds"),
+        ("navigation-showcase", "open the showcase of navigation (walkable mesh, links, agents, obstacles; add --dev to see the mesh)"),
     ];
 
     public static readonly IReadOnlyList<LaunchFlag> All = Build();
