@@ -115,6 +115,9 @@ public abstract partial class Collider : Component
     /// <summary>The part of the world scale that the inner shape does not hold and a linear map must apply.</summary>
     internal virtual Vector3 ResidualScale(Vector3 scale) => Vector3.One;
 
+    /// <summary>False while there is nothing to build a shape from (a mesh collider without its mesh yet).</summary>
+    internal virtual bool HasGeometry => true;
+
     /// <summary>A fixed turn of the inner shape inside the collider's frame (a capsule lying along X or Z).</summary>
     internal virtual Quaternion InnerRotation => Quaternion.Identity;
 

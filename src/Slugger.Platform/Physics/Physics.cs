@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Physics;

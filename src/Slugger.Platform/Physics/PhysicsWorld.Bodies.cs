@@ -133,13 +133,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Mass and inertia from the colliders (unit density, scaled to the body's mass).</summary>
+    /// <summary>
+    /// Centre of mass and inertia from the colliders (unit density, scaled to the body's mass). When the colliders'
+    /// centre of mass moved, the body's origin moves there and the object stays where it is.
+    /// </summary>
     internal void UpdateMass(Rigidbody rb)
     {
         var body = rb.Body;
         if (body == null)
         {
             return;
+        }
+        var shift = ShapesCentre(body);
+        if (shift.LengthSquared() > 1e-10f)
+        {
+            rb.CenterOfMass += shift;
+            body.Position = (body.Position.ToVector3() + Vector3.Transform(shift, body.Orientation.ToQuaternion())).ToJ();
+            for (var i = 0; i < rb.Colliders.Count; i++)
+            {
+                var c = rb.Colliders[i];
+                if (c.Shapes.Count > 0)
+                {
+                    RelativePose(c, rb, out var relPosition, out var relRotation);
+                    UpdateShapes(c, relPosition, relRotation, c.BuiltScale);
+                }
+            }
+            ResetInterpolation(rb);
         }
         try
         {
@@ -154,12 +173,45 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
+    /// <summary>The mass-weighted centre of a body's shapes in its frame (zero when they have no volume).</summary>
+    private static Vector3 ShapesCentre(RigidBody body)
+    {
+        var sum = Vector3.Zero;
+        var total = 0f;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            try
+            {
+                shapes[i].CalculateMassInertia(out _, out var com, out var mass);
+                if (mass > 0f && float.IsFinite(mass))
+                {
+                    sum += com.ToVector3() * mass;
+                    total += mass;
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+            {
+                // A shape without volume (a triangle) adds no mass.
+            }
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
     internal void OnKinematicChanged(Rigidbody rb)
     {
         var body = rb.Body;
         if (body == null)
         {
             return;
+        }
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            // Exact triangles are only for bodies that do not move on their own; a dynamic body takes the hull.
+            if (rb.Colliders[i] is MeshCollider { Convex: false } mesh && (mesh.HasTriangles || rb.IsKinematic))
+            {
+                OnColliderGeometryChanged(mesh);
+            }
         }
         // The body stays where it is: show its simulated pose, not an interpolated one.
         WriteBodyToTransform(rb, body.Position.ToVector3(), body.Orientation.ToQuaternion());

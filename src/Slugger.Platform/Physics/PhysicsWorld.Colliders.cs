@@ -174,6 +174,10 @@ public sealed partial class PhysicsWorld
 
     private bool TryBuildShapes(Collider collider, Vector3 relPosition, Quaternion relRotation, Vector3 scale)
     {
+        if (!collider.HasGeometry)
+        {
+            return false; // a mesh collider still waiting for its mesh
+        }
         try
         {
             collider.BuildShapes(shapeScratch, relPosition, relRotation, scale);
@@ -276,6 +280,15 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderGeometryChanged(Collider collider)
     {
+        if (collider.Shapes.Count == 0)
+        {
+            // Not in the world: it had no usable shape before (try again), or waits for its disabled body.
+            if (collider.Host == null || collider.Host.Body != null)
+            {
+                Reattach(collider);
+            }
+            return;
+        }
         if (collider.StaticBody != null)
         {
             UpdateShapes(collider, Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);

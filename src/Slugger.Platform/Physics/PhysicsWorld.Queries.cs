@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 using Jitter2.Collision;
 using Slugger.Platform.Physics.Shapes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 using Slugger.Platform.Physics;
 using PhysicsApi = Slugger.Platform.Physics.Physics;
 
