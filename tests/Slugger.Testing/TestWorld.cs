@@ -18,6 +18,7 @@ public sealed class TestWorld : IDisposable
 
     private readonly ILogSink[] previousSinks;
     private readonly IPreferenceStore previousPreferences;
+    private readonly List<string> registeredScenes = new();
 
     public TestWorld(int seed = 12345, bool developerMode = false)
     {
@@ -89,9 +90,33 @@ public sealed class TestWorld : IDisposable
 
     public void Tap(Vector2 screenPosition) => Input.Tap(screenPosition);
 
+    /// <summary>Press, drag over <paramref name="frames"/> frames, release: queued for the next frames.</summary>
+    public void Swipe(Vector2 from, Vector2 to, int frames = 6) => Input.Swipe(from, to, frames);
+
+    /// <summary>A key down for one frame, up the next.</summary>
+    public void TapKey(Key key) => Input.TapKey(key);
+
+    /// <summary>Registers a scene builder for this world only: it is unregistered when the world is disposed.</summary>
+    public void RegisterScene(string name, Action<Scene> builder)
+    {
+        SceneRegistry.Register(name, builder);
+        registeredScenes.Add(name);
+    }
+
+    /// <summary>Requests a scene load and steps until it replaced the active scene; false when it failed or timed out.</summary>
+    public bool LoadScene(string name, float timeoutSeconds = 5f)
+    {
+        var op = SceneManager.LoadSceneAsync(name);
+        return !op.Failed && RunUntil(() => op.IsDone, timeoutSeconds);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();
+        foreach (var name in registeredScenes)
+        {
+            SceneRegistry.Unregister(name);
+        }
         Platform.Storage.Preferences.Install(previousPreferences);
         Log.SetSinks(previousSinks);
     }

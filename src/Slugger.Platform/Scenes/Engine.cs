@@ -13,6 +13,9 @@ public sealed partial class Engine : IDisposable
 {
     private readonly List<EngineSystem> systems = new();
     private bool disposed;
+
+    /// <summary>The engine that was current before this one; it becomes current again when this one is disposed.</summary>
+    private readonly Engine? previous;
     private volatile bool quitRequested;
 
     public Engine(EngineOptions? options = null)
@@ -21,6 +24,7 @@ public sealed partial class Engine : IDisposable
         if (Current != null && !Current.disposed)
         {
             Log.Warning("Engine: a new engine replaces the one that was current");
+            previous = Current;
         }
         Current = this;
         Clock = new TimeState(options.Clock ?? new SystemClock());
@@ -174,7 +178,7 @@ public sealed partial class Engine : IDisposable
         systems.Clear();
         if (Current == this)
         {
-            Current = null;
+            Current = previous is { disposed: false } ? previous : null;
         }
     }
 

@@ -224,4 +224,22 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(0, BuildList.Load(folder.File("missing.json")).Count);
         Assert.Contains(world.Errors, e => e.Contains("missing.json") && e.Contains("cannot read the build list"));
     }
+
+    [Fact]
+    public void TestWorld_LoadsAScene_AndForgetsItsScenesWhenDisposed()
+    {
+        using (var inner = new TestWorld())
+        {
+            var built = false;
+            inner.RegisterScene("Scratch", _ => built = true);
+            Assert.True(inner.LoadScene("Scratch"));
+            Assert.True(built);
+            Assert.Equal("Scratch", SceneManager.ActiveScene.Name);
+            Assert.False(inner.LoadScene("Nowhere"));
+        }
+        Assert.False(SceneRegistry.Contains("Scratch"));
+        // The outer world's engine is current again.
+        Assert.Same(world.Engine, Engine.Current);
+        Assert.Equal("Test", SceneManager.ActiveScene.Name);
+    }
 }
