@@ -10,5 +10,6 @@ public static class ShowcaseScenes
         SceneRegistry.Register(RenderShowcaseScene.SceneName, RenderShowcaseScene.Build);
         SceneRegistry.Register(CharacterGalleryScene.SceneName, CharacterGalleryScene.Build);
         SceneRegistry.Register(NavigationShowcaseScene.SceneName, NavigationShowcaseScene.Build);
+        SceneRegistry.Register(UiGalleryScene.SceneName, UiGalleryScene.Build);
     }
 }

@@ -4,6 +4,7 @@ using Material = Slugger.Platform.Rendering.Material;
 using Mesh = Slugger.Platform.Rendering.Mesh;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.UI;
 
 namespace Slugger.Platform.Raylib.Rendering;
 
@@ -18,7 +19,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly Material defaultMaterial = new("Default") { Color = new Mathematics.Color(0.85f, 0.85f, 0.85f) };
+    private readonly UiFont font;
+    private readonly EffectTextures effects;
+    private readonly CanvasPainter canvas;
     private Raylib_cs.Material gpuMaterial;
+    private Raylib_cs.Material instancedMaterial;
     private Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Texture2D clearTexture;
     private bool disposed;
@@ -31,6 +36,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         clearTexture = LoadSolid(0, 0, 0, 0);
         gpuMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         gpuMaterial.Shader = lit.Plain;
+        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = lit.Instanced;
+        font = new UiFont();
+        effects = new EffectTextures(textures);
+        canvas = new CanvasPainter(textures, font, effects);
     }
 
     /// <summary>Drawn in world space after the scene, in order (developer views).</summary>
@@ -41,6 +51,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Meshes skipped in the last frame because they were out of view.</summary>
     public int CulledMeshes { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame (an instanced batch counts once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Canvas elements painted in the last frame.</summary>
+    public int PaintedElements => canvas.PaintedElements;
 
     public void Render(Engine engine)
     {
@@ -55,6 +71,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
         sky.Draw(view, env, sunDirection, sunColor);
         DrawScene(engine, system, view, env, sunDirection, sunColor);
+        var ui = engine.GetSystem<UISystem>();
+        if (ui != null && ui.CanvasCount > 0)
+        {
+            ui.Refresh();
+            canvas.Paint(ui.Nodes);
+        }
         Raylib_cs.Raylib.EndDrawing();
         meshes.EndFrame();
     }
@@ -78,8 +100,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private static unsafe Raylib_cs.Texture2D LoadSolid(byte r, byte g, byte b, byte a)
     {
         var pixel = stackalloc byte[] { r, g, b, a };
-        var image = new Image { Data = pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Raylib_cs.Image { Data = pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return Raylib_cs.Raylib.LoadTextureFromImage(image);
+    }
+
+    /// <summary>Frees a material without the shader and textures, which are freed on their own.</summary>
+    private static unsafe void ReleaseMaterial(ref Raylib_cs.Material material)
+    {
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[0].Texture = default;
+        material.Maps[1].Texture = default;
+        Raylib_cs.Raylib.UnloadMaterial(material);
     }
 
     public void Dispose()
@@ -89,14 +120,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         disposed = true;
-        unsafe
-        {
-            // The shader and textures are freed below, not by UnloadMaterial.
-            gpuMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-            gpuMaterial.Maps[0].Texture = default;
-            gpuMaterial.Maps[1].Texture = default;
-        }
-        Raylib_cs.Raylib.UnloadMaterial(gpuMaterial);
+        ReleaseMaterial(ref gpuMaterial);
+        ReleaseMaterial(ref instancedMaterial);
+        font.Dispose();
         Raylib_cs.Raylib.UnloadTexture(whiteTexture);
         Raylib_cs.Raylib.UnloadTexture(clearTexture);
         meshes.Dispose();

@@ -8,6 +8,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
+        out float fragSmoothness;
         """;
 
     public const string LitVertex = "#version 330\n" + """
@@ -17,6 +18,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float smoothness;
         """ + LitVaryings + """
 
         void main()
@@ -25,13 +27,14 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTint = vec4(1.0);
+            fragSmoothness = smoothness;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
     /// Instanced: the model matrix comes per instance; its bottom row (unused by affine transforms)
-    /// carries the instance colour.
+    /// carries the instance colour and smoothness.
     /// </summary>
     public const string LitInstancedVertex = "#version 330\n" + """
         in vec3 vertexPosition;
@@ -45,13 +48,14 @@ internal static class ShaderSources
         {
             mat4 model = instanceTransform;
             fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            fragSmoothness = model[3][3];
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(transpose(inverse(model))) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             gl_Position = mvp * vec4(fragPosition, 1.0);
         }
         """;
@@ -61,6 +65,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
+        in float fragSmoothness;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -73,7 +78,6 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform float unlit;
-        uniform float smoothness;
         out vec4 finalColor;
 
         void main()
@@ -88,7 +92,7 @@ internal static class ShaderSources
             float diffuse = clamp((dot(n, toSun) + 0.3) / 1.3, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 halfway = normalize(toSun + toEye);
-            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 72.0, smoothness)) * smoothness * 0.6 * step(0.0, dot(n, toSun));
+            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 72.0, fragSmoothness)) * fragSmoothness * 0.6 * step(0.0, dot(n, toSun));
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
             vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * rim;
             lit = mix(lit, base.rgb, unlit) + emission;

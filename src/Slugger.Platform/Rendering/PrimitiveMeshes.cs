@@ -99,11 +99,11 @@ internal static class PrimitiveMeshes
             rowStart.Add(b.V.Count);
             for (var s = 0; s <= Segments; s++)
             {
-                var phi = 2f * MathF.PI * s / Segments;
-                var n = new Vector3(r * MathF.Sin(phi), y, r * MathF.Cos(phi));
+                var u = s / (float)Segments;
+                var n = Around(u, r, y);
                 var p = n * radius + new Vector3(0, offset, 0);
                 var v = (halfLength + radius - p.Y) / (2f * (halfLength + radius));
-                b.Add(p, n, new Vector2(s / (float)Segments, v));
+                b.Add(p, n, new Vector2(u, v));
             }
         }
         for (var row = 0; row < rowStart.Count - 1; row++)
@@ -127,12 +127,10 @@ internal static class PrimitiveMeshes
         var b = new Builder();
         for (var s = 0; s < Segments; s++)
         {
-            var phi0 = 2f * MathF.PI * s / Segments;
-            var phi1 = 2f * MathF.PI * (s + 1) / Segments;
-            var n0 = new Vector3(MathF.Sin(phi0), 0, MathF.Cos(phi0));
-            var n1 = new Vector3(MathF.Sin(phi1), 0, MathF.Cos(phi1));
             var u0 = s / (float)Segments;
             var u1 = (s + 1) / (float)Segments;
+            var n0 = Around(u0, 1f, 0f);
+            var n1 = Around(u1, 1f, 0f);
             var a = b.Add(n0 * radius + new Vector3(0, halfHeight, 0), n0, new Vector2(u0, 0));
             var c = b.Add(n1 * radius + new Vector3(0, halfHeight, 0), n1, new Vector2(u1, 0));
             var d = b.Add(n1 * radius - new Vector3(0, halfHeight, 0), n1, new Vector2(u1, 1));
@@ -156,6 +154,17 @@ internal static class PrimitiveMeshes
             }
         }
         return b.Finish();
+    }
+
+    /// <summary>
+    /// A point on a circle round the Y axis at texture column <paramref name="u"/>: the middle of the
+    /// picture (u = 0.5) faces forward (+Z) and u grows to the right of someone looking at the front,
+    /// so a face drawn in the middle of a texture looks ahead unmirrored.
+    /// </summary>
+    private static Vector3 Around(float u, float radius, float y)
+    {
+        var a = 2f * MathF.PI * (u - 0.5f);
+        return new Vector3(-radius * MathF.Sin(a), y, radius * MathF.Cos(a));
     }
 
     /// <summary>A square of <paramref name="size"/> split into cells, facing <paramref name="normal"/>, texture up along <paramref name="up"/>.</summary>

@@ -41,7 +41,13 @@ public static class FillGeometry
     /// edge from the origin (0 bottom, 1 right, 2 top, 3 left) sweeping clockwise or not by
     /// <paramref name="amount"/> of a full turn. Returns the number of points written (0 when empty).
     /// </summary>
-    public static int Radial(in UIRect rect, int origin, bool clockwise, float amount, Span<Vector2> points)
+    /// <param name="rect">The image's rectangle.</param>
+    /// <param name="origin">Where the sweep starts: 0 bottom, 1 right, 2 top, 3 left.</param>
+    /// <param name="clockwise">The sweep's direction on screen.</param>
+    /// <param name="amount">Share of a full turn, 0..1.</param>
+    /// <param name="points">Receives the fan; at least <see cref="MaxRadialPoints"/> long for the finest curve.</param>
+    /// <param name="round">Follow the ellipse inside the rectangle instead of its edge (a round image without a picture).</param>
+    public static int Radial(in UIRect rect, int origin, bool clockwise, float amount, Span<Vector2> points, bool round = false)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f || points.Length < 3)
@@ -63,7 +69,9 @@ public static class FillGeometry
         for (var i = 0; i <= steps; i++)
         {
             var a = startAngle + sweep * i / steps;
-            points[n++] = EdgePoint(rect, centre, a);
+            points[n++] = round
+                ? centre + new Vector2(MathF.Cos(a) * rect.Width * 0.5f, MathF.Sin(a) * rect.Height * 0.5f)
+                : EdgePoint(rect, centre, a);
         }
         return n;
     }

@@ -1,0 +1,72 @@
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
+
+namespace Slugger.Game.Content.Pictures;
+
+/// <summary>Every picture the game draws by code, made once on first use and shared.</summary>
+public static class GamePictures
+{
+    private static readonly Lazy<Sprite> GreenButton = new(() => ButtonPictures.Button(Palette.Green, Palette.GreenDark, "button green"));
+    private static readonly Lazy<Sprite> BlueButton = new(() => ButtonPictures.Button(Palette.Blue, Palette.BlueDark, "button blue"));
+    private static readonly Lazy<Sprite> OrangeButton = new(() => ButtonPictures.Button(Palette.Orange, Palette.OrangeDark, "button orange"));
+    private static readonly Lazy<Sprite> GreyButton = new(() => ButtonPictures.Button(Palette.Grey, Palette.GreyDark, "button grey"));
+    private static readonly Lazy<Sprite> PanelSprite = new(() => ButtonPictures.Panel(Palette.PanelFill, "panel"));
+    private static readonly Lazy<Sprite> RingSprite = new(() => ButtonPictures.Ring(Color.White, "ring"));
+    private static readonly Lazy<Sprite> BadgeSprite = new(() => ButtonPictures.Badge(Palette.Red, "badge"));
+    private static readonly Lazy<Sprite> RaysSprite = new(() => ButtonPictures.Rays(new Color(1f, 0.95f, 0.7f, 0.8f), "rays"));
+    private static readonly Lazy<Sprite> CoinSprite = new(CoinPicture.Make);
+    private static readonly Lazy<Sprite> OrbitSprite = new(SkillPictures.Orbit);
+    private static readonly Lazy<Sprite> FrostSprite = new(SkillPictures.Frost);
+    private static readonly Lazy<Sprite> ShockSprite = new(SkillPictures.Shock);
+    private static readonly Lazy<Sprite> FanSprite = new(SkillPictures.Fan);
+    private static readonly Lazy<Texture2D> CalmFace = new(FacePictures.Calm);
+    private static readonly Lazy<Texture2D> HurtFace = new(FacePictures.Hurt);
+    private static readonly Lazy<Texture2D> DeadFace = new(FacePictures.Dead);
+    private static readonly Lazy<Sprite[]> BatSprites = new(() =>
+    [
+        BatPictures.Make("bat wood", Palette.Wood, Palette.WoodDark, Palette.Ink),
+        BatPictures.Make("bat steel", new Color(0.82f, 0.86f, 0.92f), new Color(0.45f, 0.50f, 0.60f), Palette.Blue, Palette.Blue),
+        BatPictures.Make("bat gold", Palette.Gold, Palette.GoldDark, Palette.RedDark, Palette.Cream),
+        BatPictures.Make("bat neon", new Color(0.78f, 0.55f, 1f), new Color(0.45f, 0.25f, 0.78f), Palette.Ink, Palette.Electric),
+        BatPictures.Make("bat candy", Palette.Cream, Palette.RedDark, Palette.Red, Palette.Red),
+        BatPictures.Make("bat jade", Palette.Green, Palette.GreenDark, Palette.Ink, Palette.Cream),
+    ]);
+
+    public static Sprite ButtonGreen => GreenButton.Value;
+
+    public static Sprite ButtonBlue => BlueButton.Value;
+
+    public static Sprite ButtonOrange => OrangeButton.Value;
+
+    public static Sprite ButtonGrey => GreyButton.Value;
+
+    public static Sprite Panel => PanelSprite.Value;
+
+    /// <summary>A white ring for radial fills (countdowns, charge).</summary>
+    public static Sprite Ring => RingSprite.Value;
+
+    public static Sprite Badge => BadgeSprite.Value;
+
+    public static Sprite Rays => RaysSprite.Value;
+
+    public static Sprite Coin => CoinSprite.Value;
+
+    public static Sprite SkillOrbit => OrbitSprite.Value;
+
+    public static Sprite SkillFrost => FrostSprite.Value;
+
+    public static Sprite SkillShock => ShockSprite.Value;
+
+    public static Sprite PerkFan => FanSprite.Value;
+
+    public static IReadOnlyList<Sprite> Bats => BatSprites.Value;
+
+    /// <summary>Face decals: 0 calm, 1 dead, 2 hurt (the order the enemies use).</summary>
+    public static IReadOnlyList<Texture2D> Faces => [CalmFace.Value, DeadFace.Value, HurtFace.Value];
+
+    public static Texture2D FaceCalm => CalmFace.Value;
+
+    public static Texture2D FaceHurt => HurtFace.Value;
+
+    public static Texture2D FaceDead => DeadFace.Value;
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Raylib_cs;
+using Slugger.Platform.UI;
+using PlatformColor = Slugger.Platform.Mathematics.Color;
+
+namespace Slugger.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Lays text out in a box (line breaks, word wrap, shrink to fit, alignment) and draws it glyph by
+/// glyph through raylib's batch, with an optional outline and shadow. Allocates nothing per frame.
+/// </summary>
+internal sealed class TextPainter
+{
+    private const int MaxLines = 64;
+
+    private readonly UiFont font;
+    private readonly Line[] lines = new Line[MaxLines];
+
+    public TextPainter(UiFont font)
+    {
+        this.font = font;
+    }
+
+    /// <summary>Draws <paramref name="text"/> into a pixel box (top-left origin), letters <paramref name="size"/> pixels high.</summary>
+    public void Draw(string text, Vector4 box, float size, TextAnchor alignment, bool wrap, bool autoSize, float minSize, float lineSpacing,
+        PlatformColor color, float outline, PlatformColor outlineColor, Vector2 shadow, PlatformColor shadowColor, float alpha)
+    {
+        if (text.Length == 0 || size < 1f || color.A * alpha <= 0.002f)
+        {
+            return;
+        }
+        var lineCount = Layout(text, box.Z, size, wrap, lineSpacing);
+        if (autoSize)
+        {
+            while (size > minSize && !Fits(lineCount, box, size, lineSpacing))
+            {
+                size = MathF.Max(minSize, size * 0.92f);
+                lineCount = Layout(text, box.Z, size, wrap, lineSpacing);
+            }
+        }
+        var (hx, vy) = GridLayoutGroup.Fractions(alignment);
+        var lineHeight = size * lineSpacing;
+        var blockHeight = lineHeight * (lineCount - 1) + size;
+        var top = box.Y + (box.W - blockHeight) * vy;
+        var scale = size / font.BaseSize;
+
+        if (shadow != Vector2.Zero && shadowColor.A > 0f)
+        {
+            DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, shadow, Tint(shadowColor, alpha));
+        }
+        if (outline > 0.01f && outlineColor.A > 0f)
+        {
+            var o = Tint(outlineColor, alpha);
+            // Eight copies around the letters make an even outline.
+            for (var k = 0; k < 8; k++)
+            {
+                var a = k * MathF.PI / 4f;
+                DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, o);
+            }
+        }
+        DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, Vector2.Zero, Tint(color, alpha));
+    }
+
+    /// <summary>Width in pixels of a single line of text at a size.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size) => font.Measure(text, size).X;
+
+    private static Raylib_cs.Color Tint(PlatformColor c, float alpha) => (c with { A = c.A * alpha }).ToRaylib();
+
+    private bool Fits(int lineCount, Vector4 box, float size, float lineSpacing)
+    {
+        var height = size * lineSpacing * (lineCount - 1) + size;
+        if (height > box.W + 0.5f)
+        {
+            return false;
+        }
+        for (var i = 0; i < lineCount; i++)
+        {
+            if (lines[i].Width > box.Z + 0.5f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void DrawLines(string text, int lineCount, Vector4 box, float top, float lineHeight, float size, float scale, float hx, Vector2 offset, Raylib_cs.Color tint)
+    {
+        for (var l = 0; l < lineCount; l++)
+        {
+            var line = lines[l];
+            var x = box.X + (box.Z - line.Width) * hx + offset.X;
+            var y = top + l * lineHeight + offset.Y;
+            for (var i = line.Start; i < line.End; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < line.End)
+                {
+                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i++;
+                }
+                if (cp != ' ')
+                {
+                    Raylib_cs.Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, tint);
+                }
+                x += font.Advance(cp) * scale;
+            }
+        }
+    }
+
+    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/> pixels; returns the line count.</summary>
+    private int Layout(string text, float maxWidth, float size, bool wrap, float lineSpacing)
+    {
+        _ = lineSpacing;
+        var scale = size / font.BaseSize;
+        var count = 0;
+        var start = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        var widthAtSpace = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\r')
+            {
+                continue;
+            }
+            if (c == '\n')
+            {
+                if (!Add(ref count, start, i, width))
+                {
+                    return count;
+                }
+                start = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            var advance = font.Advance(c) * scale;
+            if (c == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            if (wrap && width + advance > maxWidth && width > 0f && c != ' ')
+            {
+                if (lastSpace > start)
+                {
+                    if (!Add(ref count, start, lastSpace, widthAtSpace))
+                    {
+                        return count;
+                    }
+                    start = lastSpace + 1;
+                    width = MeasureRange(text, start, i, scale);
+                }
+                else
+                {
+                    if (!Add(ref count, start, i, width))
+                    {
+                        return count;
+                    }
+                    start = i;
+                    width = 0f;
+                }
+                lastSpace = -1;
+            }
+            width += advance;
+        }
+        Add(ref count, start, text.Length, TrimmedWidth(text, start, text.Length, width, scale));
+        return count;
+    }
+
+    private float MeasureRange(string text, int from, int to, float scale)
+    {
+        var w = 0f;
+        for (var i = from; i < to; i++)
+        {
+            w += font.Advance(text[i]) * scale;
+        }
+        return w;
+    }
+
+    private float TrimmedWidth(string text, int from, int to, float width, float scale)
+    {
+        while (to > from && text[to - 1] == ' ')
+        {
+            width -= font.Advance(' ') * scale;
+            to--;
+        }
+        return width;
+    }
+
+    private bool Add(ref int count, int start, int end, float width)
+    {
+        if (count >= MaxLines)
+        {
+            return false;
+        }
+        lines[count++] = new Line(start, end, width);
+        return true;
+    }
+
+    private readonly record struct Line(int Start, int End, float Width);
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The bundled rounded font, rasterised once at a large size with mipmaps and trilinear filtering
+/// so it stays smooth at every size the canvas asks for. Falls back to raylib's own font (with a
+/// warning) when the file is missing.
+/// </summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    public const string RelativePath = "fonts/Fredoka-Bold.ttf";
+    private const int BakeSize = 96;
+
+    private readonly Dictionary<int, int> glyphIndex = new();
+    private readonly int[] asciiIndex = new int[128];
+    private readonly float[] asciiAdvance = new float[128];
+    private readonly bool owned;
+
+    public UiFont()
+    {
+        var path = ContentPaths.Combine(RelativePath);
+        Font = Load(path, out owned);
+        for (var i = 0; i < Font.GlyphCount; i++)
+        {
+            glyphIndex[Font.Glyphs[i].Value] = i;
+        }
+        for (var c = 0; c < 128; c++)
+        {
+            asciiIndex[c] = glyphIndex.TryGetValue(c, out var gi) ? gi : FallbackIndex;
+            asciiAdvance[c] = AdvanceOf(asciiIndex[c]);
+        }
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The size the glyphs were drawn at (their advances are in these pixels).</summary>
+    public float BaseSize => Font.BaseSize;
+
+    private int FallbackIndex => glyphIndex.TryGetValue('?', out var q) ? q : 0;
+
+    /// <summary>Advance of a character in base-size pixels.</summary>
+    public float Advance(int codepoint)
+    {
+        if ((uint)codepoint < 128u)
+        {
+            return asciiAdvance[codepoint];
+        }
+        return AdvanceOf(glyphIndex.TryGetValue(codepoint, out var gi) ? gi : FallbackIndex);
+    }
+
+    public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            Raylib_cs.Raylib.UnloadFont(Font);
+        }
+    }
+
+    private float AdvanceOf(int index)
+    {
+        var g = Font.Glyphs[index];
+        return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[index].Width;
+    }
+
+    private static Font Load(string path, out bool owned)
+    {
+        owned = false;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"UI font '{path}' cannot be read ({e.Message}); using the built-in pixel font");
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        var codepoints = Codepoints();
+        Font font;
+        fixed (byte* p = data)
+        fixed (int* cps = codepoints)
+        {
+            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            font = Raylib_cs.Raylib.LoadFontFromMemory(ext, p, data.Length, BakeSize, cps, codepoints.Length);
+        }
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Log.Warning($"UI font '{path}' is not a usable TrueType font; using the built-in pixel font");
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        var texture = font.Texture;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        owned = true;
+        return font;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        foreach (var c in "–—‘’“”•…€™←→↑↓★✓✔✕✖♥")
+        {
+            list.Add(c);
+        }
+        for (var c = 0x400; c < 0x460; c++)
+        {
+            list.Add(c);
+        }
+        return list.ToArray();
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        var scale = size / BaseSize;
+        var w = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            w += Advance(text[i]);
+        }
+        return new Vector2(w * scale, size);
+    }
+}
