@@ -1,3 +1,4 @@
+using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Platform.Scenes;
 
@@ -20,6 +21,7 @@ public static class CoreRigTemplate
         rig.AddComponent<SceneController>();
         rig.AddComponent<TapToPlay>();
         rig.AddComponent<OptimizationController>();
+        SoundRecords.Configure(rig.AddComponent<AudioData>());
         return rig;
     }
 }

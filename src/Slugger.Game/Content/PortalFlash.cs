@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Audio;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -14,12 +15,14 @@ public sealed class PortalFlash : Behaviour
     public Renderer? shell;
     public Renderer? ring;
     public List<Transform> sparks = new();
+    public ConfiguredAudioClips? sound;
 
     private readonly List<Vector3> sparkVelocities = new();
     private float age;
 
     protected override void OnStart()
     {
+        sound?.Play(Transform.Position);
         for (var i = 0; i < sparks.Count; i++)
         {
             var a = 2f * MathF.PI * i / sparks.Count;

@@ -76,6 +76,7 @@ public static class PortalTemplate
     {
         var root = new SceneObject(FlashName);
         var flash = root.AddComponent<PortalFlash>();
+        flash.sound = SoundRecords.Effect("portal_whoosh");
         var centre = new SceneObject("Centre", root.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         flash.shell = Part("Shell", centre.Transform, Mesh.GetPrimitive(PrimitiveType.Sphere), Glow("FlashShell", new Color(0.8f, 0.6f, 1f, 0.75f), 1.5f)).GetComponent<MeshRenderer>();

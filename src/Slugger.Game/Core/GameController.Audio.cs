@@ -1,22 +1,35 @@
+using Slugger.Game.Audio;
+using Slugger.Platform.Audio;
+
 namespace Slugger.Game.Core;
 
 public sealed partial class GameController
 {
-    /// <summary>Plays the level music when the level first becomes active.</summary>
+    /// <summary>Candidate level-music records.</summary>
+    public List<ConfiguredAudioClips> playClips = new();
+
+    /// <summary>The music record playing.</summary>
+    public ConfiguredAudioClips? currentClip;
+
+    /// <summary>Not used by any operation.</summary>
+    public AudioSource? levelMusic;
+
+    /// <summary>Plays the next game-level track when the level first becomes active; successive levels rotate through them.</summary>
     public void PlayMusic()
     {
-        // The game-level music rotation is played here through the audio manager once audio exists.
+        var data = AudioData.Get;
+        if (data == null)
+        {
+            return;
+        }
+        currentClip = data.PlayNextLevelMusic(playClips);
     }
 
     private void OnGameOver(EventsController.EGameOverReason gameOverReason)
     {
         _ = gameOverReason;
-        // The level music (currentClip) stops here through the audio manager once audio exists, whatever the reason.
+        AudioManager.StopClip(currentClip);
     }
 
-    private static void PauseAudio(bool isPause)
-    {
-        _ = isPause;
-        // All audio output pauses and resumes here once the audio listener exists.
-    }
+    private static void PauseAudio(bool isPause) => AudioListener.Pause = isPause;
 }

@@ -38,6 +38,9 @@ public sealed partial class GameController : Behaviour
     public float levelMoney;
     public EGameState gameState = EGameState.Menu;
 
+    /// <summary>Not used by any operation.</summary>
+    public IStageDestructible? currentSpecialObject;
+
     // currentSkill (the skill granted for this level) joins here with the skills.
 
     protected override void OnCreate()

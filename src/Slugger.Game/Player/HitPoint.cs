@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slugger.Game.Audio;
+using Slugger.Game.Content;
 using Slugger.Game.Core;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Physics;
@@ -37,7 +39,8 @@ public sealed class HitPoint : Behaviour
     /// <summary>Radius of the sphere collider made when none is set.</summary>
     public float pointRadius = 0.1f;
 
-    // onHit, the sound of every hit, joins here with the game's sound records.
+    /// <summary>Sound played on every hit; a zone made without one takes the default of its type.</summary>
+    public ConfiguredAudioClips? onHit;
 
     /// <summary>Not raised by any operation.</summary>
     public CallbackList hitConfirmedByTap = new();
@@ -65,6 +68,7 @@ public sealed class HitPoint : Behaviour
 
     protected override void OnCreate()
     {
+        onHit ??= SoundRecords.ForHitPoint(hitPointType);
         if (m_collider == null)
         {
             m_collider = SceneObject.AddComponent<SphereCollider>();
@@ -113,7 +117,7 @@ public sealed class HitPoint : Behaviour
     public void OnHit(Vector3 velocity)
     {
         Log.Info("Hit point: " + name);
-        // The zone's sound (onHit) plays here with the game's sound records.
+        onHit?.Play(Transform.Position);
         hitsCount--;
         if (hitPointType == EHitPointType.Head)
         {

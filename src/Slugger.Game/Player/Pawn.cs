@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Audio;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Player;
@@ -21,7 +22,13 @@ public class Pawn : Behaviour, IHitable
     /// <summary>Invoked by a subclass when it dies (shields attached to the pawn subscribe).</summary>
     public Action? onDie;
 
-    // electricity (the shock look), onHitSFX and onDeathSFX join here with the effects and audio.
+    /// <summary>Sound a subclass plays when hit.</summary>
+    public ConfiguredAudioClips? onHitSFX;
+
+    /// <summary>Sound a subclass plays when it dies.</summary>
+    public ConfiguredAudioClips? onDeathSFX;
+
+    // electricity (the shock look) joins here with the effects.
 
     public virtual void Hit(Component whoHit, Vector3 velocity)
     {
