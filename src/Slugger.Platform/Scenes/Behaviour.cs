@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
 
     internal BehaviourCallbacks Callbacks { get; set; }
 
+    /// <summary>Routines of this behaviour that have not finished (lets a stop-all skip behaviours without any).</summary>
+    internal int RoutineCount { get; set; }
+
     protected virtual void OnStart()
     {
     }

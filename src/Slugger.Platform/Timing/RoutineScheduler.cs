@@ -34,11 +34,10 @@ internal sealed class RoutineScheduler
         }
         var r = new Routine(handle, owner);
         r.Stack.Add(enumerator);
+        // Listed before its first run, so a stop during that run (of itself, or of its owner) finds it.
+        routines.Add(r);
+        owner.RoutineCount++;
         Advance(r);
-        if (!r.Done)
-        {
-            routines.Add(r);
-        }
         return handle;
     }
 
@@ -57,6 +56,10 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Behaviour owner)
     {
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
         for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
@@ -212,6 +215,7 @@ internal sealed class RoutineScheduler
         }
         r.Done = true;
         r.Handle.IsDone = true;
+        r.Owner.RoutineCount--;
         anyDone = true;
         if (!r.Running)
         {

@@ -373,4 +373,29 @@ public sealed class RoutineTests : IDisposable
             Assert.Equal(i * 0.001f + 1000f, ((Wait.SecondsWait)Wait.Seconds(i * 0.001f + 1000f)).Duration);
         }
     }
+
+    [Fact]
+    public void StopsDuringTheFirstRun_AreHonoured()
+    {
+        IEnumerator StopsItself()
+        {
+            owner.StopAllRoutines();
+            yield return null;
+            log.Add("stopped routine ran on");
+        }
+        IEnumerator HidesItsOwner()
+        {
+            owner.SceneObject.SetActive(false);
+            yield return null;
+            log.Add("routine of an inactive object ran on");
+        }
+        var first = owner.StartRoutine(StopsItself());
+        var second = owner.StartRoutine(HidesItsOwner());
+        owner.SceneObject.SetActive(true);
+        world.Step(3);
+        Assert.True(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Empty(log.Lines);
+        Assert.Empty(world.Errors);
+    }
 }
