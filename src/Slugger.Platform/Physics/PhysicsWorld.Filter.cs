@@ -93,6 +93,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Called by the broad-phase filter for every pair of overlapping bounding boxes, during the step.</summary>
     internal bool AllowPair(Collider a, Collider b, RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
+        if (!PairMayTouch(a, b))
+        {
+            return false;
+        }
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            RecordOverlap(a, b, shapeA, shapeB);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The layer matrix, ignored pairs, joined bodies and the detect-collisions switch allow the pair.</summary>
+    private bool PairMayTouch(Collider a, Collider b)
+    {
         if ((layerCollides[ClampLayer(a.SceneObject.Layer)] & (1u << ClampLayer(b.SceneObject.Layer))) == 0)
         {
             return false;
@@ -114,16 +129,7 @@ public sealed partial class PhysicsWorld
                 return false;
             }
         }
-        if (hb != null && !hb.DetectCollisions)
-        {
-            return false;
-        }
-        if (a.IsTrigger || b.IsTrigger)
-        {
-            RecordOverlap(a, b, shapeA, shapeB);
-            return false;
-        }
-        return true;
+        return hb == null || hb.DetectCollisions;
     }
 
     private static bool Joined(Rigidbody a, Rigidbody b)

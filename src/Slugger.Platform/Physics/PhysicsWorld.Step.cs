@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         SortBodies();
         PlaceColliders(dt);
         PlaceBodies(dt);
+        GuardFastBodies(dt);
         UpdateSolverIterations();
         lastArbiter = null;
         lastEndedArbiter = null;

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Physics;
@@ -19,15 +20,16 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ref var da = ref shapeA.RigidBody.Data;
-        ref var db = ref shapeB.RigidBody.Data;
-        if (NarrowPhase.Overlap(shapeA, shapeB, da.Orientation, db.Orientation, da.Position, db.Position))
+        if (ShapesOverlap(shapeA, shapeB))
         {
             overlapsNow.Add(key);
         }
     }
 
-    /// <summary>Reports overlaps that began; overlaps between resting things (which the broad phase stops testing) are kept.</summary>
+    /// <summary>
+    /// Reports overlaps that began. A pair the broad phase did not test this step (resting bodies, a body just woken)
+    /// is tested here, so that it is neither lost nor reported again.
+    /// </summary>
     private void DeliverTriggers()
     {
         enteredScratch.Clear();
@@ -40,7 +42,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var key in overlapsBefore)
         {
-            if (!overlapsNow.Contains(key) && BothResting(key))
+            if (!overlapsNow.Contains(key) && StillOverlapping(key))
             {
                 overlapsNow.Add(key);
             }
@@ -61,14 +63,33 @@ public sealed partial class PhysicsWorld
         enteredScratch.Clear();
     }
 
-    private bool BothResting(long key) =>
-        collidersById.TryGetValue(FirstId(key), out var a) && collidersById.TryGetValue(SecondId(key), out var b)
-        && IsResting(a) && IsResting(b);
-
-    private static bool IsResting(Collider c)
+    private bool StillOverlapping(long key)
     {
-        var body = c.StaticBody ?? c.Host?.Body;
-        return body != null && !body.IsActive;
+        if (!collidersById.TryGetValue(FirstId(key), out var a) || !collidersById.TryGetValue(SecondId(key), out var b)
+            || !PairMayTouch(a, b) || !(a.IsTrigger || b.IsTrigger))
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Shapes.Count; i++)
+        {
+            for (var k = 0; k < b.Shapes.Count; k++)
+            {
+                var sa = a.Shapes[i];
+                var sb = b.Shapes[k];
+                if (!JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox) && ShapesOverlap(sa, sb))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        ref var da = ref shapeA.RigidBody.Data;
+        ref var db = ref shapeB.RigidBody.Data;
+        return NarrowPhase.Overlap(shapeA, shapeB, da.Orientation, db.Orientation, da.Position, db.Position);
     }
 
     private static void DeliverTrigger(Collider self, Collider other)

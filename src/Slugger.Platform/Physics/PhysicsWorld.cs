@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         endCollide = OnEndCollide;
         InitLayerMatrix();
         InitQueries();
+        InitGuard();
     }
 
     /// <summary>Runs before animators so that they see interpolated bodies in place.</summary>

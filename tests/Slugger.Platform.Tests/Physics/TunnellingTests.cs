@@ -20,14 +20,21 @@ public sealed class TunnellingTests
         Pane,
     }
 
-    public static TheoryData<float, Target> Cases()
+    /// <summary>
+    /// Speeds × targets × start distances. The distances are 3.037 (an arbitrary start) and exact multiples of a step's
+    /// travel, which end a step with the ball a hair's breadth from the target: the case swept tests are weakest at.
+    /// </summary>
+    public static TheoryData<float, Target, float> Cases()
     {
-        var data = new TheoryData<float, Target>();
+        var data = new TheoryData<float, Target, float>();
         foreach (var speed in new[] { 10f, 30f, 50f, 70f, 90f })
         {
             foreach (var target in Enum.GetValues<Target>())
             {
-                data.Add(speed, target);
+                data.Add(speed, target, 3.037f);
+                var step = speed * 0.01f;
+                var touching = target is Target.StaticSphere or Target.KinematicSphere ? 0.2f : 0.1f;
+                data.Add(speed, target, touching + step * MathF.Ceiling(2.5f / step) + 1e-6f);
             }
         }
         return data;
@@ -35,11 +42,11 @@ public sealed class TunnellingTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ContinuousBall_NeverPassesThrough_SmallOrThinTargets(float speed, Target target)
+    public void ContinuousBall_NeverPassesThrough_SmallOrThinTargets(float speed, Target target, float startDistance)
     {
         using var f = new PhysicsFixture();
         var targetCollider = MakeTarget(f, target);
-        var ball = f.Ball(new Vector3(-3.037f, 0.013f, 0.021f), radius: 0.1f, name: "Ball");
+        var ball = f.Ball(new Vector3(-startDistance, 0f, 0f), radius: 0.1f, name: "Ball");
         ball.UseGravity = false;
         ball.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         var log = PhysicsFixture.Record(ball);
@@ -58,8 +65,9 @@ public sealed class TunnellingTests
         Assert.Contains(log.Contacts, c => c.Other == targetCollider);
         if (target is Target.StaticSphere or Target.KinematicSphere)
         {
-            // Caught at the surface (radii 0.1 + 0.1), then it may glance off sideways.
+            // Caught at the surface (radii 0.1 + 0.1).
             Assert.True(nearest > 0.19f, $"the ball's centre came within {nearest} of the target's");
+            Assert.True(maxX < -0.19f, $"the ball's centre reached x = {maxX}");
         }
         else
         {
