@@ -99,7 +99,7 @@ public sealed class RaylibWindowHost : IHost
             engine.Frame(delta);
             frames++;
             var done = (options.Frames > 0 && frames >= options.Frames)
-                || (options.Seconds > 0 && engine.Clock.GameTime >= options.Seconds);
+                || (options.Seconds > 0 && engine.Clock.RealTime >= options.Seconds);
             if (done)
             {
                 break;
