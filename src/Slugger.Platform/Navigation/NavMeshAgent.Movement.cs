@@ -16,6 +16,7 @@ public sealed partial class NavMeshAgent
     private Vector3 requestedDestination;
     private int cornerIndex;
     private float clampDistance = float.PositiveInfinity;
+    private float sincePlan;
 
     /// <summary>The velocity chosen after steering around others (set by the avoidance pass).</summary>
     internal Vector3 SteerVelocity { get; set; }
@@ -57,6 +58,7 @@ public sealed partial class NavMeshAgent
     private void Plan(Vector3 target)
     {
         requestedDestination = target;
+        sincePlan = 0f;
         if (currentMesh == null || polygon < 0)
         {
             HasPath = false;
@@ -74,6 +76,7 @@ public sealed partial class NavMeshAgent
     {
         DesiredVelocity = Vector3.Zero;
         clampDistance = float.PositiveInfinity;
+        sincePlan += delta;
         if (mesh != currentMesh || version != meshVersion)
         {
             EndLink();

@@ -25,6 +25,9 @@ public sealed partial class NavMeshAgent : Component
     private int avoidancePriority = 50;
     private bool warnedInactive;
 
+    /// <summary>How often a partial path is found again while the same target keeps being set.</summary>
+    public const float PartialReplanSeconds = 0.25f;
+
     /// <summary>Top speed in units per second (never negative).</summary>
     public float Speed
     {
@@ -154,7 +157,10 @@ public sealed partial class NavMeshAgent : Component
             }
             return false;
         }
-        if (HasPath && Vector3.DistanceSquared(target, requestedDestination) < 1e-8f)
+        // The same target again keeps the path; a partial one is looked at again now and then, as the way may
+        // have opened (a link switched on, an obstacle gone).
+        if (HasPath && Vector3.DistanceSquared(target, requestedDestination) < 1e-8f
+            && (PathStatus == NavMeshPathStatus.Complete || sincePlan < PartialReplanSeconds))
         {
             return true;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
+using Slugger.Testing;
 
 namespace Slugger.Platform.Tests.Navigation;
 
@@ -263,5 +264,62 @@ public sealed class NavMeshAgentTests
         agent.IsStopped = false;
         Assert.True(w.RunUntilArrived(5f, agent));
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4, 0, 0)) < 0.02f);
+    }
+
+    [Fact]
+    public void Agent_ResumesOnFarIsland_AfterGameCarriesItAcrossLinkWhileDisabled()
+    {
+        // The batter's jump: it stops at the link, switches the link and its agent off, flies its object along
+        // an arc that lands a little short of the link's end, switches the agent on and walks on.
+        var input = NavFixtures.TwoIslands();
+        var link = input.AddLink(new Vector3(-1.2f, 0, 0), new Vector3(1.2f, 0, 0));
+        using var w = new AgentWorld(input);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        agent.AutoTraverseLinks = false;
+        var target = new Vector3(5, 0, 1);
+        agent.SetDestination(target);
+        Assert.True(w.World.RunUntil(() => agent.IsOnOffMeshLink, 5f));
+
+        var from = agent.Transform.Position;
+        var to = agent.CurrentLinkData.End;
+        link.Activated = false;
+        agent.Enabled = false;
+        for (var t = 0f; t < 2f; t += TestWorld.FrameDelta)
+        {
+            agent.Transform.Position = Vector3.Lerp(from, to, t / 2f) + new Vector3(0, 5f * MathF.Sin(t / 2f * MathF.PI), 0);
+            w.World.Step();
+        }
+        agent.Enabled = true;
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.Transform.Position.X > 1f);
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
+        Assert.True(w.RunUntilArrived(5f, agent));
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.02f);
+        // The way back used the link, which is now off.
+        Assert.True(agent.SetDestination(new Vector3(-5, 0, 0)));
+        Assert.Equal(NavMeshPathStatus.Partial, agent.PathStatus);
+    }
+
+    [Fact]
+    public void Agent_RepeatingTarget_FindsWayOnceLinkIsSwitchedOn()
+    {
+        var input = NavFixtures.TwoIslands();
+        var link = input.AddLink(new Vector3(-1.2f, 0, 0), new Vector3(1.2f, 0, 0), activated: false);
+        using var w = new AgentWorld(input);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        var target = new Vector3(5, 0, 0);
+        var chase = new SceneObject("Chaser").AddComponent<ChaseInFrame>();
+        chase.Agent = agent;
+        chase.Target = target;
+        w.World.Step(60);
+        Assert.Equal(NavMeshPathStatus.Partial, agent.PathStatus);
+
+        link.Activated = true;
+        w.World.RunFor(NavMeshAgent.PartialReplanSeconds + 0.05f);
+
+        Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
+        Assert.True(w.World.RunUntil(() => Vector3.Distance(agent.Transform.Position, target) < 0.02f, 5f));
     }
 }
