@@ -25,13 +25,8 @@ public sealed class Scene
 
     public override string ToString() => Name;
 
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!roots.Contains(obj))
-        {
-            roots.Add(obj);
-        }
-    }
+    /// <summary>Adds a root. Callers add only objects that are not roots here yet (a new object, one just unparented or moved in).</summary>
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 

@@ -37,8 +37,22 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer index, 0..31.</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics layer index, 0..31. Another value is refused with an error (the layer stays).</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                Logging.Log.Error($"'{Name}': layer {value} does not exist (layers are 0 to 31); it stays on layer {layer}");
+                return;
+            }
+            layer = value;
+        }
+    }
+
+    private int layer;
 
     public Transform Transform { get; }
 

@@ -129,4 +129,19 @@ public sealed class ComponentLookupTests : IDisposable
         Assert.False(pawn.CompareTag("Enemy"));
         Assert.Equal("Untagged", world.Create("q").Tag);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(17, 17)]
+    [InlineData(31, 31)]
+    [InlineData(32, 5)]
+    [InlineData(-1, 5)]
+    public void Layer_AcceptsZeroTo31_AndRefusesOthersWithAnError(int value, int expected)
+    {
+        var obj = world.Create("debris");
+        obj.Layer = 5;
+        obj.Layer = value;
+        Assert.Equal(expected, obj.Layer);
+        Assert.Equal(value != expected, world.Errors.Any(e => e.Contains($"layer {value} does not exist")));
+    }
 }
