@@ -21,6 +21,12 @@ namespace Slugger.Platform.Scenes;
 /// 7 <c>OnLateFrame</c>, then tweens;
 /// 8 the host draws;
 /// 9 routines waiting for the end of the frame, deferred destroys, a scene change that was allowed to activate.</para>
+/// <para>Objects created during a frame get <c>OnCreate</c>/<c>OnEnable</c> at once and <c>OnStart</c> at the
+/// next step 4; destruction waits for step 9 (or its delay in game seconds), so a destroyed object still
+/// ticks for the rest of the frame. When an object is (de)activated, every flag of its subtree changes
+/// before the first <c>OnEnable</c>/<c>OnDisable</c> of that change runs, parents before children.
+/// Deactivation and destruction end the object's routines. A callback that throws is logged with the
+/// object's name and the frame goes on.</para>
 /// Only overridden callbacks are called; the engine checks which ones a type overrides once.
 /// </summary>
 public abstract class Behaviour : Component
