@@ -108,6 +108,7 @@ public static class AppRunner
             InitialSceneName = startScene,
         });
         var buildList = LevelCatalog.Install(engine);
+        CoreRigTemplate.IdleStart = options.Idle;
         if (options.Level is int level)
         {
             if (level >= buildList.Count)

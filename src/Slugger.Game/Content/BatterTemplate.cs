@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Content.Characters;
 using Slugger.Game.Player;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Mathematics;
@@ -10,19 +11,16 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Game.Content;
 
 /// <summary>
-/// The "Batter" template: the player's batter with its walker, the hand ball (template of its balls
-/// and source of the strike point) and its body, made by <see cref="BodyFactory"/> (the character).
+/// The "Batter" template: the batter character with its walker, the batter's logic and the hand
+/// ball (template of its balls and source of the strike point).
 /// </summary>
 public static class BatterTemplate
 {
     public const string Name = "Batter";
     public const string HandBallName = "HandBall";
 
-    /// <summary>The hand ball in the batter's own coordinates: right of its chest, a little ahead.</summary>
-    public static readonly Vector3 HandBallLocalPosition = new(0.42f, 1.15f, 0.55f);
-
-    /// <summary>Makes the batter's body under the given parent and returns its body animator.</summary>
-    public static Func<Transform, Animator?>? BodyFactory { get; set; }
+    /// <summary>The strike point in the batter's own coordinates: in front of the body, where the bat meets the ball.</summary>
+    public static readonly Vector3 HandBallLocalPosition = new(0.3f, 1.0f, 0.75f);
 
     public static ObjectTemplate CreateHandBall() => new(HandBallName, BuildHandBall);
 
@@ -30,14 +28,16 @@ public static class BatterTemplate
 
     private static SceneObject Build(ObjectTemplate handBall)
     {
-        var root = new SceneObject(Name) { Tag = "Player", Layer = Layers.Player };
+        var root = CharacterBuilder.Build(CharacterKinds.Batter, Name) ?? new SceneObject(Name);
+        root.Tag = "Player";
+        root.Layer = Layers.Player;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 4.5f;
         agent.Acceleration = 24f;
         agent.AngularSpeed = 720f;
         agent.Radius = 0.35f;
         agent.StoppingDistance = 0f;
-        var animator = BodyFactory?.Invoke(root.Transform);
+        var animator = root.GetComponent<Animator>();
         var ball = handBall.Instantiate(root.Transform.TransformPoint(HandBallLocalPosition), Quaternion.Identity, root.Transform);
         var batter = root.AddComponent<PlayerController>();
         batter.controlType = PlayerController.EControlType.Player;

@@ -11,6 +11,9 @@ namespace Slugger.Game.Content;
 /// </summary>
 public static class CoreRigTemplate
 {
+    /// <summary>The rig's tap control starts the first level by itself (the --idle run).</summary>
+    public static bool IdleStart { get; set; }
+
     public static ObjectTemplate Create() => new(CoreController.CoreRigResource, Build);
 
     private static SceneObject Build()
@@ -19,7 +22,7 @@ public static class CoreRigTemplate
         var core = rig.AddComponent<CoreController>();
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
-        rig.AddComponent<TapToPlay>();
+        rig.AddComponent<TapToPlay>().startOnce = IdleStart;
         rig.AddComponent<OptimizationController>();
         SoundRecords.Configure(rig.AddComponent<AudioData>());
         return rig;

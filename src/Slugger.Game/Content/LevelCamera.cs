@@ -17,6 +17,7 @@ public sealed class LevelCamera : Behaviour
     private Vector3 offset;
     private Vector3 focus;
     private bool hasTarget;
+    private float focusHeight;
 
     protected override void OnStart()
     {
@@ -25,6 +26,7 @@ public sealed class LevelCamera : Behaviour
         {
             offset = Transform.Position - batter!.Transform.Position;
             focus = batter.Transform.Position;
+            focusHeight = focus.Y;
             hasTarget = true;
         }
     }
@@ -36,8 +38,9 @@ public sealed class LevelCamera : Behaviour
         {
             return;
         }
-        // Follow the ground point under the batter, so a jump's arc lifts the view only gently.
+        // Follow the ground under the batter and only a little of its height, so a jump's arc shows.
         var target = batter.Transform.Position;
+        target.Y = focusHeight + (target.Y - focusHeight) * 0.25f;
         var k = 1f - MathF.Exp(-followRate * Time.UnscaledDelta);
         focus += (target - focus) * k;
         Transform.Position = focus + offset;

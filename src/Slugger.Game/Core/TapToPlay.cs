@@ -29,6 +29,9 @@ public sealed class TapToPlay : Behaviour
     public const string RetryPrompt = "TAP TO TRY AGAIN";
     public const string LoopPrompt = "ALL LEVELS DONE!  TAP TO PLAY AGAIN";
 
+    /// <summary>Starts the first level by itself, as one tap would, and then waits for nothing (--idle).</summary>
+    public bool startOnce;
+
     private Waiting waiting;
     private Text? prompt;
 
@@ -73,6 +76,13 @@ public sealed class TapToPlay : Behaviour
     protected override void OnFrame()
     {
         UpdatePrompt();
+        if (startOnce && GameController.get.Exists() && GameController.get!.gameState == GameController.EGameState.Menu && CoreController.get.Exists())
+        {
+            startOnce = false;
+            Log.Info("Idle run: the level starts by itself");
+            CoreController.get!.StartGame();
+            return;
+        }
         if (!Input.PointerPressed)
         {
             return;

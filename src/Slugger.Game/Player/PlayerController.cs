@@ -15,7 +15,7 @@ namespace Slugger.Game.Player;
 /// computer batters share the logic. The strike half (ball tracking, slow motion, strikes) lives in
 /// its own part of the class.
 /// </summary>
-public sealed partial class PlayerController : Pawn
+public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
 {
     public enum EControlType
     {
@@ -154,6 +154,25 @@ public sealed partial class PlayerController : Pawn
         if (ReferenceEquals(get, this))
         {
             get = null;
+        }
+    }
+
+    /// <summary>
+    /// Root motion (on for the walk into the portal) sets the pace; the agent keeps steering along its
+    /// path, so the body neither slides nor leaves the walkable area.
+    /// </summary>
+    public void OnAnimatorMove(Animator animator)
+    {
+        var dt = Time.Delta;
+        if (m_agent == null || !m_agent.Enabled || dt <= 0f)
+        {
+            Transform.Position += animator.DeltaPosition;
+            return;
+        }
+        var pace = new Vector3(animator.DeltaPosition.X, 0f, animator.DeltaPosition.Z).Length() / dt;
+        if (pace > 0.1f)
+        {
+            m_agent.Speed = pace;
         }
     }
 
