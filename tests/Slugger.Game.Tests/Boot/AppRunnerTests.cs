@@ -55,6 +55,24 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void DamagedPreferencesFile_IsSetAside_AndTheRunGoesOnWithAFreshStore()
+    {
+        var prefs = folder.File(DataFolder.PreferencesFileName);
+        File.WriteAllText(prefs, "this is not a database, it is a damaged save file ...............................................");
+
+        var exit = Run("--headless", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.Equal(0, exit);
+        Assert.True(File.Exists(prefs + ".damaged"));
+        Assert.StartsWith("this is not a database", File.ReadAllText(prefs + ".damaged"));
+        Assert.Contains("moved to " + prefs + ".damaged", errors.ToString());
+        Assert.Contains("moved to " + prefs + ".damaged", File.ReadAllText(folder.File(DataFolder.LogFileName)));
+        using var fresh = SqlitePreferenceStore.Open(prefs);
+        Assert.True(fresh.IsPersistent);
+        Assert.Null(fresh.MovedAsidePath);
+    }
+
+    [Fact]
     public void UnknownFlag_ExitsTwo_WithMessageOnStandardError()
     {
         var exit = Run("--headless", "--turbo");
