@@ -8,13 +8,17 @@ namespace Slugger.Game.Content;
 /// <summary>The level's light, air and view: the render environment, the sun and the main camera.</summary>
 internal static class LevelLook
 {
+    /// <summary>A level's sun intensity of 1 lights its colours as authored, without washing them out.</summary>
+    private const float SunScale = 0.72f;
+
     public static void Apply(LevelEnvironment env)
     {
         RenderSettings.Environment = new RenderEnvironment
         {
             SunDirection = env.sunDirection,
             SunColor = env.sunColor,
-            SunIntensity = env.sunIntensity * 0.7f,
+            SunIntensity = env.sunIntensity * SunScale,
+            AmbientIntensity = 0.5f,
             AmbientSky = env.ambientSky,
             AmbientGround = env.ambientGround,
             FogColor = env.fogColor,
@@ -26,7 +30,7 @@ internal static class LevelLook
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Color = env.sunColor;
-        light.Intensity = env.sunIntensity;
+        light.Intensity = env.sunIntensity * SunScale;
         sun.Transform.Rotation = Rotation3.LookRotation(env.sunDirection, MathF.Abs(env.sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
     }
 

@@ -134,23 +134,23 @@ public sealed class TapToPlay : Behaviour
         {
             prompt.Content = text;
             var pulse = 0.75f + 0.25f * MathF.Sin(Time.RealTime * 4f);
-            prompt.Color = new Color(1f, 1f, 1f, pulse);
+            prompt.Color = new Color(1f, 0.93f, 0.55f, pulse);
         }
     }
 
-    /// <summary>A canvas with one big outlined line in the lower third of the screen.</summary>
+    /// <summary>A canvas with one big outlined line in the upper third of the screen, clear of the batter.</summary>
     private static Text BuildPrompt(Transform parent)
     {
         var canvasObject = new SceneObject("TapCanvas", parent);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         var line = new SceneObject("Prompt", canvasObject.Transform);
         var rect = line.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        rect.AnchoredPosition = new Vector2(0f, 160f);
-        rect.SizeDelta = new Vector2(-200f, 140f);
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        rect.AnchoredPosition = new Vector2(0f, -230f);
+        rect.SizeDelta = new Vector2(-160f, 160f);
         var text = line.AddComponent<Text>();
         text.Content = PlayPrompt;
-        text.FontSize = 72f;
+        text.FontSize = 96f;
         text.OutlineWidth = 4f;
         text.OutlineColor = new Color(0.1f, 0.12f, 0.3f, 0.85f);
         text.ShadowOffset = new Vector2(0f, 6f);
