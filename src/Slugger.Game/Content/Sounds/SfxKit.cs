@@ -38,9 +38,15 @@ internal static class SfxKit
         var attackFrames = Math.Max(1, (int)(attack * Rate));
         var n = Math.Min(span.Length, (int)(tau * 10f * Rate) + attackFrames);
         var amp = gain;
+        // Cut short by the end of the buffer: fade the last few milliseconds rather than stop dead.
+        var fadeFrom = n == span.Length ? n - Math.Min(n / 4, Frames(0.01f)) : n;
         for (var i = 0; i < n; i++)
         {
             var rise = i < attackFrames ? i / (float)attackFrames : 1f;
+            if (i >= fadeFrom)
+            {
+                rise *= (n - i) / (float)(n - fadeFrom);
+            }
             span[i] += filter.Process(noise.White()) * amp * rise;
             if (i >= attackFrames)
             {

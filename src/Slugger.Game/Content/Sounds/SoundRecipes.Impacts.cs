@@ -25,7 +25,11 @@ public static partial class SoundRecipes
             new(3380f * tone, 0.010f, 0.18f),
         ];
         Strike(d, wood, 0.9f);
-        Voices.Glide(d[..Frames(0.06f)], Rate, Waveform.Sine, 950f * tone, 480f, 0.015f, 0.35f);
+        var squash = b.Scratch(Frames(0.06f));
+        Voices.Glide(squash, Rate, Waveform.Sine, 950f * tone, 480f, 0.015f);
+        Mix.ExpDecay(squash, 0.012f, Rate);
+        Mix.FadeOut(squash, Frames(0.01f));
+        Mix.Add(d, squash, 0.35f);
         var thock = b.Scratch(Frames(0.12f));
         Voices.Glide(thock, Rate, Waveform.Sine, 210f * tone, 150f, 0.03f);
         Mix.ExpDecay(thock, 0.028f, Rate);

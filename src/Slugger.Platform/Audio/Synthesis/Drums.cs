@@ -137,8 +137,11 @@ public static class Drums
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Clap(Span<float> destination, int sampleRate, ref Noise noise, float gain = 1f, float tailTau = 0.09f)
     {
+        // The envelope shapes the noise before the band-pass, so each burst's sharp onset stays inside the band.
         var bp = Biquad.BandPass(1300f, sampleRate, 1.1f);
+        var bp2 = Biquad.BandPass(2100f, sampleRate, 1.4f);
         var dt = 1f / sampleRate;
+        var rise = 0.0004f;
         var n = destination.Length;
         var fadeStart = n - Math.Min(n / 4, (int)(0.01f * sampleRate));
         for (var i = 0; i < n; i++)
@@ -148,13 +151,15 @@ public static class Drums
             if (t < 0.03f)
             {
                 var burst = t % 0.01f;
-                env = MathF.Exp(-burst / 0.0025f);
+                env = MathF.Min(1f, burst / rise) * MathF.Exp(-burst / 0.0025f);
             }
             else
             {
-                env = 0.8f * MathF.Exp(-(t - 0.03f) / tailTau);
+                var tail = t - 0.03f;
+                env = 0.8f * MathF.Min(1f, tail / rise) * MathF.Exp(-tail / tailTau);
             }
-            var s = bp.Process(noise.White()) * env * 2.2f;
+            var x = noise.White() * env;
+            var s = (bp.Process(x) + 0.5f * bp2.Process(x)) * 2.2f;
             if (i >= fadeStart)
             {
                 s *= (n - i) / (float)(n - fadeStart);
