@@ -1,4 +1,5 @@
 using Slugger.Game.Boot;
+using Slugger.Platform.Raylib.Audio;
 using Slugger.Platform.Raylib.Hosting;
 
 namespace Slugger;
@@ -7,5 +8,5 @@ namespace Slugger;
 public static class Program
 {
     public static int Main(string[] args) =>
-        AppRunner.Run(args, windowHostFactory: () => new RaylibWindowHost(), Console.Out, Console.Error);
+        AppRunner.Run(args, windowHostFactory: () => new AudioDeviceHost(new RaylibWindowHost()), Console.Out, Console.Error);
 }

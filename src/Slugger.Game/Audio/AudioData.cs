@@ -1,3 +1,4 @@
+using Slugger.Game.Core;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -83,14 +84,7 @@ public sealed class AudioData : Behaviour
     /// <summary>The vibration button: the saved vibration switch flips.</summary>
     public void VibrationEnableDisable()
     {
-        var read = AudioSettingsLinks.readVibration;
-        var write = AudioSettingsLinks.writeVibration;
-        if (read == null || write == null)
-        {
-            Log.Error("AudioData: the vibration setting is not connected; the switch did nothing");
-            return;
-        }
-        write(!read());
+        PlayerData.vibration = !PlayerData.vibration;
         AudioSettingsLinks.refreshIndicators?.Invoke();
     }
 

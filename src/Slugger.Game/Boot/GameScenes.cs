@@ -1,3 +1,4 @@
+using Slugger.Game.Content.Sounds;
 using Slugger.Game.Showcase;
 using Slugger.Platform.Scenes;
 
@@ -15,5 +16,6 @@ public static class GameScenes
             SceneRegistry.Register(Boot, DemoScene.Build);
         }
         ShowcaseScenes.RegisterAll();
+        SoundGallery.Register();
     }
 }

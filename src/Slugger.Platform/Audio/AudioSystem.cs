@@ -34,7 +34,7 @@ public sealed partial class AudioSystem : EngineSystem
     /// <summary>After the default systems, so animators and tweens have placed the listener.</summary>
     public override int Order => 1000;
 
-    /// <summary>Where sound goes. Defaults to a <see cref="NullAudioBackend"/>. Replacing it moves every playing source to the new one.</summary>
+    /// <summary>Where sound goes. Defaults to a <see cref="NullAudioBackend"/>. Replacing it moves every playing source to the new one and disposes the old backend.</summary>
     public IAudioBackend Backend
     {
         get => backend;
