@@ -23,6 +23,18 @@ internal static class SfxKit
         return buffer.ToClip(name);
     }
 
+    /// <summary>
+    /// Finishes a loop: offset removed over the whole take first (a filter started on the loop itself
+    /// would leave a step at the seam), then the end crossfaded into the start, then the peak set.
+    /// </summary>
+    public static AudioClip FinishLoop(SynthBuffer take, string name, float crossfadeSeconds, float peak = EffectPeak)
+    {
+        take.RemoveDc();
+        var loop = take.CrossfadeLoop(crossfadeSeconds);
+        loop.NormalizePeak(peak);
+        return loop.ToClip(name);
+    }
+
     /// <summary>Adds a burst of filtered noise that decays with <paramref name="tau"/> seconds, from <paramref name="start"/> seconds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(Span<float> destination, ref Noise noise, FilterType type, float hz, float q, float tau, float gain, float start = 0f, float attack = 0.0008f)

@@ -47,8 +47,7 @@ public static partial class SoundRecipes
             d[i] += 0.05f * whine.Next(1180f * wobble) + 0.025f * whine2.Next(2360f * wobble);
             d[i] += 0.3f * lp.Process(noise.Brown());
         }
-        var looped = b.CrossfadeLoop(fade);
-        return Finish(looped, name, 0.85f, fadeIn: 0f, fadeOut: 0f);
+        return FinishLoop(b, name, fade, 0.85f);
     }
 
     /// <summary>A car engine under load, as a seamless loop: firing pulses, exhaust roar and road noise.</summary>
@@ -85,7 +84,6 @@ public static partial class SoundRecipes
             d[i] += 0.12f * road.Process(noise.Pink());
         }
         Mix.Saturate(d, 1.8f);
-        var looped = b.CrossfadeLoop(fade);
-        return Finish(looped, name, 0.8f, fadeIn: 0f, fadeOut: 0f);
+        return FinishLoop(b, name, fade, 0.8f);
     }
 }
