@@ -116,11 +116,16 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
-    public void DevSceneNotInThisBuild_ExitsTwo_AndSaysSo()
+    public void EveryDevSceneFlag_OpensItsScene_Headless()
     {
-        SceneRegistry.Unregister("sound-gallery");
-        Assert.Equal(2, Run("--headless", "--frames", "1", "--sound-gallery", "--data-dir", folder.Path));
-        Assert.Contains("--sound-gallery: that scene is not part of this build", errors.ToString());
+        // Every developer scene is built now, so no flag can reach "not part of this build" any more.
+        foreach (var (name, _) in LaunchFlags.DevScenes)
+        {
+            output.GetStringBuilder().Clear();
+            Assert.Equal(0, Run("--headless", "--frames", "2", "--" + name, "--data-dir", folder.Path));
+            Assert.Contains("stopped after 2 frames", output.ToString());
+        }
+        Assert.DoesNotContain("that scene is not part of this build", errors.ToString());
     }
 
     [Fact]
