@@ -45,26 +45,8 @@ public static partial class LevelBuilder
     }
 
     /// <summary>The walkable mesh: the tops of the walkable blocks, the other blocks as blockers, and the links.</summary>
-    private static void BuildNavigation(LevelData level)
-    {
-        var input = new NavMeshBuildInput();
-        foreach (var block in level.geometry)
-        {
-            if (block.walkable)
-            {
-                input.AddWalkableBox(block.position, block.size, block.Rotation);
-            }
-            else
-            {
-                input.AddBlocker(NavMeshBlocker.FromBox(block.position, block.size, block.Rotation));
-            }
-        }
-        foreach (var link in level.links)
-        {
-            input.AddLink(link.start, link.end, link.bidirectional, link.active);
-        }
-        Engine.Require().System<NavigationSystem>().Build(input);
-    }
+    private static void BuildNavigation(LevelData level) =>
+        Engine.Require().System<NavigationSystem>().Build(LevelNavigation.BuildInput(level));
 
     private static void BuildBatter(LevelPose pose)
     {

@@ -80,7 +80,12 @@ public static partial class LevelLoader
         // With faulty geometry every point would seem off the ground; the geometry's own problems say enough.
         if (geometryReadable)
         {
+            var before = reader.Problems.Count;
             CheckWalkable(reader, level);
+            if (reader.Problems.Count == before)
+            {
+                CheckReachable(reader, level);
+            }
         }
     }
 

@@ -92,6 +92,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "noStages", "stages", "a level needs at least one stage" },
         { "badFormat", "format", "this game reads level format 1, found 2" },
         { "badColor", "geometry[0].color", "expected a colour" },
+        { "noLink", "stages[1].standingPoint.position", "cannot be reached from the standing point of stages[0]" },
+        { "oneWayBack", "portal.portalPosition", "cannot be reached from the standing point of stages[1]" },
     };
 
     [Theory]
@@ -129,6 +131,8 @@ public sealed class LevelLoaderTests : IDisposable
             case "noStages": level["stages"] = new JsonArray(); break;
             case "badFormat": level["format"] = 2; break;
             case "badColor": level["geometry"]![0]!["color"] = "green"; break;
+            case "noLink": level["links"] = new JsonArray(); break;
+            case "oneWayBack": level["portal"]!["portalPosition"] = new JsonArray(0, 0, 2); level["portal"]!["position"] = new JsonArray(0, 0, 2); break;
             default: throw new ArgumentException(fault);
         }
     }
