@@ -37,22 +37,22 @@ public static class HumanoidRig
     private static readonly Vector3 Down = -Vector3.UnitY;
 
     /// <summary>
-    /// The bodies, parents first. Elbows and knees swing about a cone whose axis leans the way the
-    /// joint bends, so a cone can stand in for a hinge's one-sided range.
+    /// The bodies, parents first. Elbows bend forward (negative about X), knees backward (positive).
+    /// Hips and shoulders swing wide enough for the getting-up and striking poses to be reached by the muscles.
     /// </summary>
     public static readonly IReadOnlyList<RagdollBodyDefinition> Bodies =
     [
-        new(Pelvis, RagdollShape.Box, new Vector3(0.36f, 0.22f, 0.24f), new Vector3(0f, 0f, 0f), 0.17f, Vector3.UnitY, 0f, 0f),
-        new(Spine, RagdollShape.Box, new Vector3(0.44f, 0.5f, 0.27f), new Vector3(0f, 0.27f, 0f), 0.27f, Vector3.UnitY, 32f, 30f),
-        new(Head, RagdollShape.Sphere, new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0f, 0.2f, 0f), 0.09f, Vector3.UnitY, 40f, 50f),
-        new(UpperArmL, RagdollShape.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0f, -0.15f, 0f), 0.035f, Down, 95f, 70f),
-        new(LowerArmL, RagdollShape.Capsule, new Vector3(0.12f, 0.36f, 0.12f), new Vector3(0f, -0.17f, 0f), 0.03f, Vector3.Normalize(new Vector3(0f, -0.5f, 0.87f)), 68f, 40f),
-        new(UpperArmR, RagdollShape.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0f, -0.15f, 0f), 0.035f, Down, 95f, 70f),
-        new(LowerArmR, RagdollShape.Capsule, new Vector3(0.12f, 0.36f, 0.12f), new Vector3(0f, -0.17f, 0f), 0.03f, Vector3.Normalize(new Vector3(0f, -0.5f, 0.87f)), 68f, 40f),
-        new(UpperLegL, RagdollShape.Capsule, new Vector3(0.17f, 0.44f, 0.17f), new Vector3(0f, -0.2f, 0f), 0.11f, Vector3.Normalize(new Vector3(0f, -0.8f, 0.6f)), 65f, 25f),
-        new(LowerLegL, RagdollShape.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.22f, 0f), 0.06f, Vector3.Normalize(new Vector3(0f, -0.5f, -0.87f)), 68f, 15f),
-        new(UpperLegR, RagdollShape.Capsule, new Vector3(0.17f, 0.44f, 0.17f), new Vector3(0f, -0.2f, 0f), 0.11f, Vector3.Normalize(new Vector3(0f, -0.8f, 0.6f)), 65f, 25f),
-        new(LowerLegR, RagdollShape.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.22f, 0f), 0.06f, Vector3.Normalize(new Vector3(0f, -0.5f, -0.87f)), 68f, 15f),
+        new(Pelvis, RagdollShape.Box, new Vector3(0.36f, 0.22f, 0.24f), Vector3.Zero, 0.17f, RagdollJointKind.None, Vector3.UnitY, 0f, 0f, 0f),
+        new(Spine, RagdollShape.Box, new Vector3(0.44f, 0.5f, 0.27f), new Vector3(0f, 0.27f, 0f), 0.27f, RagdollJointKind.BallSocket, Vector3.UnitY, 45f, -35f, 35f),
+        new(Head, RagdollShape.Sphere, new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0f, 0.2f, 0f), 0.09f, RagdollJointKind.BallSocket, Vector3.UnitY, 45f, -55f, 55f),
+        new(UpperArmL, RagdollShape.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0f, -0.15f, 0f), 0.035f, RagdollJointKind.BallSocket, Down, 120f, -70f, 70f),
+        new(LowerArmL, RagdollShape.Capsule, new Vector3(0.12f, 0.36f, 0.12f), new Vector3(0f, -0.17f, 0f), 0.03f, RagdollJointKind.Hinge, Vector3.UnitX, 0f, -150f, 5f),
+        new(UpperArmR, RagdollShape.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0f, -0.15f, 0f), 0.035f, RagdollJointKind.BallSocket, Down, 120f, -70f, 70f),
+        new(LowerArmR, RagdollShape.Capsule, new Vector3(0.12f, 0.36f, 0.12f), new Vector3(0f, -0.17f, 0f), 0.03f, RagdollJointKind.Hinge, Vector3.UnitX, 0f, -150f, 5f),
+        new(UpperLegL, RagdollShape.Capsule, new Vector3(0.17f, 0.44f, 0.17f), new Vector3(0f, -0.2f, 0f), 0.11f, RagdollJointKind.BallSocket, Down, 110f, -35f, 35f),
+        new(LowerLegL, RagdollShape.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.22f, 0f), 0.06f, RagdollJointKind.Hinge, Vector3.UnitX, 0f, -5f, 150f),
+        new(UpperLegR, RagdollShape.Capsule, new Vector3(0.17f, 0.44f, 0.17f), new Vector3(0f, -0.2f, 0f), 0.11f, RagdollJointKind.BallSocket, Down, 110f, -35f, 35f),
+        new(LowerLegR, RagdollShape.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.22f, 0f), 0.06f, RagdollJointKind.Hinge, Vector3.UnitX, 0f, -5f, 150f),
     ];
 
     public static RigBone Bone(string name)
