@@ -3,6 +3,7 @@ using System.Numerics;
 using Slugger.Game.Content.Characters;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
+using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -73,6 +74,10 @@ public static class CharacterGalleryScene
             d.AddComponent<GalleryActor>().Steps.Add(new GalleryStep("drive", 0.2f, 10f));
         }
 
+        var fallGuy = Place(CharacterKinds.Thug, new Vector3(0f, 0.04f, -1.6f), 0f);
+        fallGuy.Name = "Ragdoll demo";
+        fallGuy.AddComponent<GalleryRagdollDemo>();
+
         var happy = new[] { "happy_jump", "happy_wave", "happy_dance" };
         for (var i = 0; i < CharacterKinds.Hostages.Count; i++)
         {
@@ -127,5 +132,6 @@ public static class CharacterGalleryScene
         obj.Transform.Position = position;
         obj.Transform.LocalScale = size;
         obj.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = new Material(name) { Color = color, Smoothness = 0.05f };
+        obj.AddComponent<BoxCollider>();
     }
 }

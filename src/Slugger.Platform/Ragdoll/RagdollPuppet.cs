@@ -67,9 +67,9 @@ public sealed partial class RagdollPuppet : Behaviour
 
     /// <summary>
     /// Adds a muscle. Add the root (the pelvis) first and every body after its parent; the body's
-    /// object must be placed on its bone (same origin and axes) when the rig is built.
+    /// object must turn with its bone and sit at <paramref name="offset"/> in the bone's space.
     /// </summary>
-    public PuppetMuscle? AddMuscle(Rigidbody body, Transform target, PuppetMuscle? parent)
+    public PuppetMuscle? AddMuscle(Rigidbody body, Transform target, PuppetMuscle? parent, Vector3 offset = default)
     {
         if (body == null || target == null)
         {
@@ -82,7 +82,7 @@ public sealed partial class RagdollPuppet : Behaviour
             Log.Error($"Puppet '{Name}': muscle '{body.Name}' needs a parent muscle that was added before it");
             return null;
         }
-        var m = new PuppetMuscle(body, target, parentIndex);
+        var m = new PuppetMuscle(body, target, parentIndex, offset);
         muscles.Add(m);
         return m;
     }
@@ -133,10 +133,11 @@ public sealed partial class RagdollPuppet : Behaviour
         for (var i = 0; i < muscles.Count; i++)
         {
             var m = muscles[i];
-            var p = m.Target.Position;
+            var r = m.Target.Rotation;
+            var p = m.BodyPosition(m.Target.Position, r);
             m.TargetVelocity = m.HasTarget && dt > 0f ? (p - m.TargetPosition) / dt : Vector3.Zero;
             m.TargetPosition = p;
-            m.TargetRotation = m.Target.Rotation;
+            m.TargetRotation = r;
             m.HasTarget = true;
         }
     }
@@ -163,7 +164,8 @@ public sealed partial class RagdollPuppet : Behaviour
             if (!m.Body.IsDestroyed)
             {
                 var t = m.Body.Transform;
-                m.Target.SetPositionAndRotation(t.Position, t.Rotation);
+                var r = t.Rotation;
+                m.Target.SetPositionAndRotation(m.BonePosition(t.Position, r), r);
             }
         }
     }

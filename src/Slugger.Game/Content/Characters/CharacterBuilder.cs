@@ -9,12 +9,34 @@ namespace Slugger.Game.Content.Characters;
 /// <summary>
 /// Builds a character's object tree from a <see cref="CharacterDefinition"/>: the bones of the
 /// humanoid rig with their parts, the face, the props, a <see cref="Skeleton"/>, an
-/// <see cref="Animator"/> running the role's controller, and a <see cref="CharacterLook"/>.
-/// The root stands at the feet, facing +Z.
+/// <see cref="Animator"/> running the role's controller, a <see cref="CharacterLook"/>, and (unless
+/// asked not to) its ragdoll (<see cref="CharacterRagdoll"/>). The root stands at the feet, facing +Z.
+/// Lifecycle callbacks run once the whole tree is built.
 /// </summary>
 public static class CharacterBuilder
 {
-    public static SceneObject Build(CharacterDefinition definition, string? name = null)
+    public static SceneObject Build(CharacterDefinition definition, string? name = null, bool ragdoll = true)
+    {
+        SceneObject? built = null;
+        Engine.Require().Build(() =>
+        {
+            built = BuildTree(definition, name);
+            if (ragdoll)
+            {
+                CharacterRagdoll.Add(built);
+            }
+        });
+        return built!;
+    }
+
+    /// <summary>Builds a character kind by name; null (logged) for an unknown kind.</summary>
+    public static SceneObject? Build(string kind, string? name = null, bool ragdoll = true)
+    {
+        var d = CharacterKinds.Find(kind);
+        return d == null ? null : Build(d, name, ragdoll);
+    }
+
+    private static SceneObject BuildTree(CharacterDefinition definition, string? name)
     {
         var root = new SceneObject(name ?? definition.Name);
         var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -74,13 +96,6 @@ public static class CharacterBuilder
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterControllers.For(definition.Role);
         return root;
-    }
-
-    /// <summary>Builds a character kind by name; null (logged) for an unknown kind.</summary>
-    public static SceneObject? Build(string kind, string? name = null)
-    {
-        var d = CharacterKinds.Find(kind);
-        return d == null ? null : Build(d, name);
     }
 
     private static MeshRenderer AddPart(Transform parent, BodyPart part, Material material)

@@ -55,6 +55,18 @@ public static class HumanoidRig
         new(LowerLegR, RagdollShape.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.22f, 0f), 0.06f, RagdollJointKind.Hinge, Vector3.UnitX, 0f, -5f, 150f),
     ];
 
+    public static RagdollBodyDefinition BodyOf(string bone)
+    {
+        foreach (var b in Bodies)
+        {
+            if (b.Bone == bone)
+            {
+                return b;
+            }
+        }
+        throw new ArgumentException($"The humanoid rig has no body on bone '{bone}'");
+    }
+
     public static RigBone Bone(string name)
     {
         foreach (var b in Bones)
