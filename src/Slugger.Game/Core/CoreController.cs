@@ -102,6 +102,10 @@ public sealed class CoreController : Behaviour
         Log.Enabled = configs.logSettings == GlobalConfigs.ELogSettings.Always;
     }
 
+    // ShotType() belongs here: it maps the analytics split group to the control variant (group A:
+    // TapToShoot, B: SwipeToShoot, none and C: unchanged). It joins with the analytics controller,
+    // whose split group it reads; nothing calls it.
+
     /// <summary>Does nothing: the additional modules are started by their own components.</summary>
     public void InitAdditionalModules()
     {

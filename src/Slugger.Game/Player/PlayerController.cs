@@ -147,6 +147,9 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         StartRoutine(AnimatorFix());
     }
 
+    // When first active, a batter driven by a computer controller gives itself its first ball
+    // (CreateFirstBall); that joins here with the computer batter.
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
