@@ -16,7 +16,9 @@ public sealed class LayerStressWorld : IDisposable
         engine = new Engine(new EngineOptions { Seed = 1, Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
         World = PhysicsWorld.Of(engine);
         // Built as templates are: components come alive after the builder, so joints connect once, fully set.
+        current = this;
         engine.Build(Populate);
+        current = null;
         engine.CollectObjects(objects);
         foreach (var obj in objects)
         {
@@ -30,6 +32,8 @@ public sealed class LayerStressWorld : IDisposable
 
     public PhysicsWorld World { get; }
 
+    public BoxCollider Floor { get; private set; } = null!;
+
     /// <summary>Bodies in creation order: the bones ragdoll by ragdoll, then the boxes.</summary>
     public List<Rigidbody> Bodies { get; } = new();
 
@@ -40,11 +44,15 @@ public sealed class LayerStressWorld : IDisposable
 
     public void Dispose() => engine.Dispose();
 
+    [ThreadStatic]
+    private static LayerStressWorld? current;
+
     private static void Populate()
     {
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(StressScene.FloorSize, 1f, StressScene.FloorSize);
+        current!.Floor = floor.GetComponent<BoxCollider>()!;
 
         var bones = new SceneObject[StressScene.Bones.Length];
         for (var r = 0; r < StressScene.RagdollCount; r++)

@@ -18,6 +18,9 @@ public sealed class PhysicsStressBenchmark : IBenchmark
     private const int SettleSteps = 300;
     private const int SteadySteps = 300;
 
+    private static float LastJointSeparation;
+    private static float LastDrift;
+
     public string Name => "physics-stress";
 
     public string Description => "60 ragdolls (11 capsules, limited ball-sockets) + 300 boxes, 0.01 s steps, our layer vs bare Jitter2";
@@ -41,8 +44,9 @@ public sealed class PhysicsStressBenchmark : IBenchmark
         report.Figure("bare_alloc_bytes_per_step", steadyBare / (double)SteadySteps, 1);
         report.Figure("forming_alloc_bytes_per_step", allocated / (double)MeasuredSteps, 1);
         report.Figure("bare_forming_alloc_bytes_per_step", bareAllocated / (double)MeasuredSteps, 1);
-        // Both worlds hold the same bodies, but Jitter2 numbers shapes from one process-wide counter, so pair order
-        // (and with it the chaotic details of the piles) differs between them; the awake counts show how similar they stayed.
+        // The two worlds are one simulation run twice: the largest position difference at the end shows they stayed in step.
+        report.Figure("joint_separation_max_m", LastJointSeparation, 4);
+        report.Figure("twin_position_difference_max_m", LastDrift, 6);
         report.Figure("awake_bodies_at_end", layerActive, 0);
         report.Figure("bare_awake_bodies_at_end", bareActive, 0);
         return 0;
@@ -93,6 +97,21 @@ public sealed class PhysicsStressBenchmark : IBenchmark
             steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         layerActive = layer.World.Jitter.RigidBodies.ActiveCount;
+        LastDrift = 0f;
+        for (var i = 0; i < layer.Bodies.Count; i++)
+        {
+            var a = layer.Bodies[i].Body!.Position;
+            var b = bare.Bodies[i].Position;
+            LastDrift = MathF.Max(LastDrift, (a - b).Length());
+        }
+        LastJointSeparation = 0f;
+        foreach (var joint in layer.Joints)
+        {
+            if (joint != null)
+            {
+                LastJointSeparation = MathF.Max(LastJointSeparation, joint.Separation);
+            }
+        }
         bareActive = bare.World.RigidBodies.ActiveCount;
     }
 }

@@ -16,6 +16,7 @@ public static class LaunchFlags
         ("character-gallery", "open the gallery of characters and their animations"),
         ("sound-gallery", "open the gallery of synthesised sounds"),
         ("navigation-showcase", "open the showcase of navigation (walkable mesh, links, agents, obstacles; add --dev to see the mesh)"),
+        ("physics-showcase", "open the showcase of physics (ragdolls, crates, fast balls against thin glass and hit zones)"),
     ];
 
     public static readonly IReadOnlyList<LaunchFlag> All = Build();

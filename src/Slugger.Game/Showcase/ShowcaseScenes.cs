@@ -11,5 +11,6 @@ public static class ShowcaseScenes
         SceneRegistry.Register(CharacterGalleryScene.SceneName, CharacterGalleryScene.Build);
         SceneRegistry.Register(NavigationShowcaseScene.SceneName, NavigationShowcaseScene.Build);
         SceneRegistry.Register(UiGalleryScene.SceneName, UiGalleryScene.Build);
+        SceneRegistry.Register(PhysicsShowcaseScene.SceneName, PhysicsShowcaseScene.Build);
     }
 }

@@ -202,4 +202,7 @@ public abstract partial class Collider : Component
     internal bool StaticIsMoving { get; set; }
 
     internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The object's layer when the world last looked (a change clears the collider's contacts).</summary>
+    internal int BuiltLayer { get; set; }
 }

@@ -27,6 +27,7 @@ public abstract class Joint : Component
     private bool wanted = true;
     private Rigidbody? joinedBody;
     private Rigidbody? joinedConnected;
+    private Vector3 connectedAnchor;
 
     /// <summary>The body this joint hangs from (the parent limb); null pins the body to the world. Changing it reconnects.</summary>
     public Rigidbody? ConnectedBody
@@ -75,8 +76,14 @@ public abstract class Joint : Component
     /// <summary>True while the joint's constraints act in the world.</summary>
     public bool IsConnected => constraints.Count > 0;
 
-    /// <summary>The joint point in world space now.</summary>
+    /// <summary>The joint point in world space now, as this object carries it.</summary>
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
+
+    /// <summary>The joint point as the connected body carries it (world space; the fixed point when pinned to the world). Set at connection.</summary>
+    public Vector3 ConnectedWorldAnchor => joinedConnected != null ? joinedConnected.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
+
+    /// <summary>How far apart the two sides of the joint are now (0 for a joint that holds perfectly).</summary>
+    public float Separation => IsConnected ? Vector3.Distance(WorldAnchor, ConnectedWorldAnchor) : 0f;
 
     /// <summary>Connects (again) from the current pose, which becomes the rest pose. Waits if a body is not in the world yet.</summary>
     public void Connect()
@@ -144,6 +151,7 @@ public abstract class Joint : Component
         }
         joinedBody = own;
         joinedConnected = connectedBody;
+        connectedAnchor = connectedBody != null ? connectedBody.Transform.InverseTransformPoint(WorldAnchor) : WorldAnchor;
         own.Joints.Add(this);
         connectedBody?.Joints.Add(this);
         if (connectedBody != null && !enableCollision)

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         collider.World = this;
+        collider.BuiltLayer = collider.SceneObject.Layer;
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
         collidersById[collider.Id] = collider;
@@ -211,6 +212,12 @@ public sealed partial class PhysicsWorld
     private void RefreshColliderGeometry(Collider collider)
     {
         var t = collider.Transform;
+        if ((collider.Host == null || t != collider.Host.Transform) && FindHost(t) != collider.Host)
+        {
+            // Moved under another body (or out from under its own): it joins the nearest body now.
+            Reattach(collider);
+            return;
+        }
         collider.SyncedVersion = t.WorldVersion;
         var scale = t.LossyScale;
         if (collider.StaticBody != null)

@@ -106,6 +106,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            var layer = c.SceneObject.Layer;
+            if (layer != c.BuiltLayer)
+            {
+                // Contacts kept from the old layer must not outlive a matrix that no longer allows them.
+                c.BuiltLayer = layer;
+                OnColliderFilterChanged(c);
+            }
             var changed = c.Transform.WorldVersion != c.SyncedVersion;
             if (changed)
             {

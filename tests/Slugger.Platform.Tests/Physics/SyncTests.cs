@@ -204,4 +204,53 @@ public sealed class SyncTests : IDisposable
             SceneRegistry.Unregister("PhysicsNext");
         }
     }
+
+    [Fact]
+    public void ColliderObject_MovedUnderABody_JoinsIt_AndLeavesItWhenMovedOut()
+    {
+        var crate = f.Box(new Vector3(0f, 5f, 0f), Vector3.One);
+        crate.UseGravity = false;
+        var handle = f.World.Create("Handle");
+        handle.Transform.Position = new Vector3(3f, 5f, 0f);
+        var sphere = handle.AddComponent<SphereCollider>();
+        f.World.Step();
+        Assert.Null(sphere.AttachedRigidbody);
+
+        handle.Transform.SetParent(crate.Transform, keepWorld: true);
+        f.World.Step();
+        Assert.Same(crate, sphere.AttachedRigidbody);
+        crate.AngularVelocity = new Vector3(0f, 2f, 0f);
+        f.World.RunFor(0.5f);
+        Assert.Equal(3f, Vector3.Distance(handle.Transform.Position, crate.Position), 2);
+
+        handle.Transform.SetParent(null, keepWorld: true);
+        f.World.Step();
+        Assert.Null(sphere.AttachedRigidbody);
+        Assert.True(sphere.IsInWorld);
+    }
+
+    [Fact]
+    public void LayerChange_EndsAContactTheMatrixNoLongerAllows()
+    {
+        f.Physics.SetLayerCollision(Layers.Debris, Layers.Default, false);
+        f.Floor();
+        var box = f.Box(new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.World.RunFor(2f);
+        Assert.InRange(box.Position.Y, 0.2f, 0.3f);
+
+        box.SceneObject.Layer = Layers.Debris;
+        box.WakeUp();
+        f.World.RunFor(0.5f);
+
+        Assert.True(box.Position.Y < -0.5f, $"the box should drop through the floor, it is at {box.Position.Y}");
+    }
+
+    [Fact]
+    public void Raycast_SeesACollider_CreatedThisFrame_BeforeAnyStep()
+    {
+        var wall = f.StaticBox(new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 1f));
+        Assert.True(Slugger.Platform.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
 }
