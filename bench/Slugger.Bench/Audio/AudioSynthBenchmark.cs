@@ -25,17 +25,27 @@ public sealed class AudioSynthBenchmark : IBenchmark
                 wavDir = args[i + 1];
             }
         }
-        // Warm-up: the first run pays for JIT compilation.
-        SoundBank.Synthesize(SoundRecipes.All);
+        // The first run pays for compiling the code, as the game's start-up does.
+        var cold = SoundBank.Synthesize(SoundRecipes.All);
+        report.Figure("synth_ms_cold", cold.SynthesisMilliseconds, 1);
         var totals = new List<double>();
+        var cpu = new List<double>();
+        var process = Process.GetCurrentProcess();
         SoundBank? bank = null;
-        for (var run = 0; run < 5; run++)
+        for (var run = 0; run < 7; run++)
         {
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
             bank = SoundBank.Synthesize(SoundRecipes.All);
+            process.Refresh();
             totals.Add(bank.SynthesisMilliseconds);
+            cpu.Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds);
         }
         report.Figure("synth_ms_total", BenchStats.Median(totals), 1);
-        report.Figure("synth_ms_total_max", totals.Max(), 1);
+        report.Figure("synth_ms_total_min", totals.Min(), 1);
+        // Processor time over all threads: what the work costs whatever else the machine is doing.
+        report.Figure("synth_cpu_ms", BenchStats.Median(cpu), 1);
+        report.Figure("cores", Environment.ProcessorCount, 0);
 
         var perKind = new Dictionary<SoundKind, double>();
         var slowest = (Name: string.Empty, Ms: 0.0);

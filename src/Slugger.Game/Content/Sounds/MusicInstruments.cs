@@ -72,11 +72,11 @@ internal static class MusicInstruments
         t.Shape(d, Envelope.Curved((0f, 0f, 0f), (0.003f, 1f, 0f), (MathF.Max(gate, 0.01f), 0.55f, 1.5f), (gate + 0.25f, 0f, 3f)));
     }
 
-    /// <summary>A warm pad: five detuned saws, darkened, with slow attack and release.</summary>
+    /// <summary>A warm pad: four detuned saws, darkened, with slow attack and release.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(Span<float> d, float hz, float gate, float velocity, TrackBuilder t)
     {
-        Voices.Unison(d, Rate, hz, Waveform.Saw, 5, 14f, ref t.Noise, 0.6f);
+        Voices.Unison(d, Rate, hz, Waveform.Saw, 4, 14f, ref t.Noise, 0.6f);
         var lp1 = new OnePole(1500f + 600f * velocity, Rate);
         var lp2 = new OnePole(2200f, Rate);
         for (var i = 0; i < d.Length; i++)

@@ -75,14 +75,14 @@ internal sealed class TrackBuilder
     {
         var gate = MathF.Max(0.01f, beats * Tempo.SecondsPerBeat);
         var frames = (int)((gate + release) * Rate);
-        // Timbre follows the written velocity in steps of a tenth, so a repeated note is rendered once
-        // and reused; the level still varies a little from note to note.
-        var tone = Math.Clamp((int)MathF.Round(velocity * 10f), 1, 10);
+        // Timbre follows the written velocity in quarter steps, so a repeated note is rendered once
+        // and reused; the level still follows the exact velocity and varies a little from note to note.
+        var tone = Math.Clamp((int)MathF.Round(velocity * 4f), 1, 4);
         var key = (instrument, midi, (int)(gate * Rate), tone, frames);
         if (!renderedNotes.TryGetValue(key, out var rendered))
         {
             rendered = new float[frames];
-            instrument(rendered, Pitch.MidiToHz(midi), gate, tone / 10f, this);
+            instrument(rendered, Pitch.MidiToHz(midi), gate, tone / 4f, this);
             // Whatever the instrument's own release, the note ends at zero: no click if it rang past its span.
             Platform.Audio.Synthesis.Mix.FadeOut(rendered, Math.Min(frames / 4, (int)(0.006f * Rate)));
             renderedNotes[key] = rendered;
@@ -160,7 +160,7 @@ internal sealed class TrackBuilder
         {
             Echo.PingPong(EchoSend, Mix, echoBeats * Tempo.SecondsPerBeat, echoFeedback, echoLevel);
         }
-        Mix.RemoveDc();
+        Mix.RemoveMean();
         var loop = Mix.FoldIntoLoop(LoopFrames);
         var rms = loop.Rms();
         if (rms > 1e-6f)

@@ -1,14 +1,32 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Buffer arithmetic for making sounds: adding, scaling, levels, fades, clipping and limiting.</summary>
 public static class Mix
 {
+    // The element-wise operations use SIMD vectors: each lane does exactly what the scalar loop does,
+    // so results do not depend on the vector width of the machine.
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> destination, ReadOnlySpan<float> source, float gain = 1f)
     {
         var n = Math.Min(destination.Length, source.Length);
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && n >= Vector<float>.Count)
+        {
+            var g = new Vector<float>(gain);
+            var dv = MemoryMarshal.Cast<float, Vector<float>>(destination[..n]);
+            var sv = MemoryMarshal.Cast<float, Vector<float>>(source[..n]);
+            for (var k = 0; k < dv.Length; k++)
+            {
+                dv[k] += sv[k] * g;
+            }
+            i = dv.Length * Vector<float>.Count;
+        }
+        for (; i < n; i++)
         {
             destination[i] += source[i] * gain;
         }
@@ -18,7 +36,18 @@ public static class Mix
     public static void Multiply(Span<float> data, ReadOnlySpan<float> by)
     {
         var n = Math.Min(data.Length, by.Length);
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && n >= Vector<float>.Count)
+        {
+            var dv = MemoryMarshal.Cast<float, Vector<float>>(data[..n]);
+            var bv = MemoryMarshal.Cast<float, Vector<float>>(by[..n]);
+            for (var k = 0; k < dv.Length; k++)
+            {
+                dv[k] *= bv[k];
+            }
+            i = dv.Length * Vector<float>.Count;
+        }
+        for (; i < n; i++)
         {
             data[i] *= by[i];
         }
@@ -27,7 +56,18 @@ public static class Mix
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(Span<float> data, float gain)
     {
-        for (var i = 0; i < data.Length; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && data.Length >= Vector<float>.Count)
+        {
+            var g = new Vector<float>(gain);
+            var dv = MemoryMarshal.Cast<float, Vector<float>>(data);
+            for (var k = 0; k < dv.Length; k++)
+            {
+                dv[k] *= g;
+            }
+            i = dv.Length * Vector<float>.Count;
+        }
+        for (; i < data.Length; i++)
         {
             data[i] *= gain;
         }
@@ -37,7 +77,22 @@ public static class Mix
     public static float Peak(ReadOnlySpan<float> data)
     {
         var p = 0f;
-        for (var i = 0; i < data.Length; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && data.Length >= Vector<float>.Count)
+        {
+            var m = Vector<float>.Zero;
+            var dv = MemoryMarshal.Cast<float, Vector<float>>(data);
+            for (var k = 0; k < dv.Length; k++)
+            {
+                m = Vector.Max(m, Vector.Abs(dv[k]));
+            }
+            for (var lane = 0; lane < Vector<float>.Count; lane++)
+            {
+                p = MathF.Max(p, m[lane]);
+            }
+            i = dv.Length * Vector<float>.Count;
+        }
+        for (; i < data.Length; i++)
         {
             var a = MathF.Abs(data[i]);
             if (a > p)
@@ -46,6 +101,25 @@ public static class Mix
             }
         }
         return p;
+    }
+
+    /// <summary>Subtracts the mean, which removes a constant offset without a filter's start-up (safe on loops).</summary>
+    public static void RemoveMean(Span<float> data)
+    {
+        if (data.Length == 0)
+        {
+            return;
+        }
+        double sum = 0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            sum += data[i];
+        }
+        var mean = (float)(sum / data.Length);
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] -= mean;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>
-/// A stereo room reverb (eight damped feedback combs and four all-passes per side, the classic
-/// Schroeder–Moorer layout with slightly different delays left and right for width).
-/// Feed it a mono send; it adds the wet signal into a buffer.
+/// A stereo room reverb in the Schroeder–Moorer layout: eight damped feedback combs build the
+/// tail, then two chains of four all-passes with different delays diffuse it into a left and a
+/// right side. It runs at half the sample rate. Feed it a mono send; it adds the wet signal into a buffer.
 /// </summary>
 public sealed class Reverb
 {
@@ -13,8 +13,7 @@ public sealed class Reverb
     private static readonly int[] AllPassTunings = [556, 441, 341, 225];
     private const int StereoSpread = 23;
 
-    private readonly Comb[] combsL;
-    private readonly Comb[] combsR;
+    private readonly Comb[] combs;
     private readonly AllPass[] allPassL;
     private readonly AllPass[] allPassR;
 
@@ -27,12 +26,10 @@ public sealed class Reverb
         var scale = sampleRate / 2f / 44100f;
         var feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
         var damp = 0.4f * Math.Clamp(damping, 0f, 1f);
-        combsL = new Comb[CombTunings.Length];
-        combsR = new Comb[CombTunings.Length];
+        combs = new Comb[CombTunings.Length];
         for (var i = 0; i < CombTunings.Length; i++)
         {
-            combsL[i] = new Comb((int)(CombTunings[i] * scale), feedback, damp);
-            combsR[i] = new Comb((int)((CombTunings[i] + StereoSpread) * scale), feedback, damp);
+            combs[i] = new Comb((int)(CombTunings[i] * scale), feedback, damp);
         }
         allPassL = new AllPass[AllPassTunings.Length];
         allPassR = new AllPass[AllPassTunings.Length];
@@ -57,9 +54,16 @@ public sealed class Reverb
             input[j] = (a + b) * 0.5f * inputGain;
         }
         var outL = new float[half];
-        var outR = new float[half];
-        // The two sides share nothing but the input: run them side by side.
-        Parallel.Invoke(() => Run(input, outL, combsL, allPassL), () => Run(input, outR, combsR, allPassR));
+        RunCombs(input, outL);
+        var outR = (float[])outL.Clone();
+        foreach (var a in allPassL)
+        {
+            a.Process(outL);
+        }
+        foreach (var a in allPassR)
+        {
+            a.Process(outR);
+        }
         if (into.ChannelCount == 2)
         {
             AddUpsampled(into.Left[..n], outL, wet);
@@ -93,19 +97,21 @@ public sealed class Reverb
         }
     }
 
-    private static void Run(float[] input, float[] output, Comb[] combs, AllPass[] allPasses)
+    private void RunCombs(float[] input, float[] output)
     {
-        foreach (var c in combs)
+        // Combs in fours: four independent feedback chains per pass keep the processor busy.
+        var c = 0;
+        for (; c + 4 <= combs.Length; c += 4)
         {
-            c.Process(input, output);
+            Comb.ProcessFour(combs[c], combs[c + 1], combs[c + 2], combs[c + 3], input, output);
         }
-        foreach (var a in allPasses)
+        for (; c < combs.Length; c++)
         {
-            a.Process(output);
+            combs[c].Process(input, output);
         }
     }
 
-    private sealed class Comb
+    private sealed partial class Comb
     {
         private readonly float[] buffer;
         private readonly float feedback;
@@ -145,6 +151,65 @@ public sealed class Reverb
             }
             index = idx;
             store = s;
+        }
+    }
+
+    private sealed partial class Comb
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static void ProcessFour(Comb a, Comb b, Comb c, Comb d, float[] input, float[] output)
+        {
+            var ba = a.buffer;
+            var bb = b.buffer;
+            var bc = c.buffer;
+            var bd = d.buffer;
+            int ia = a.index, ib = b.index, ic = c.index, id = d.index;
+            float sa = a.store, sb = b.store, sc = c.store, sd = d.store;
+            var fb = a.feedback;
+            var damp = a.damp;
+            var keep = 1f - damp;
+            var n = Math.Min(input.Length, output.Length);
+            for (var i = 0; i < n; i++)
+            {
+                var x = input[i];
+                var oa = ba[ia];
+                var ob = bb[ib];
+                var oc = bc[ic];
+                var od = bd[id];
+                sa = oa * keep + sa * damp;
+                sb = ob * keep + sb * damp;
+                sc = oc * keep + sc * damp;
+                sd = od * keep + sd * damp;
+                ba[ia] = x + sa * fb;
+                bb[ib] = x + sb * fb;
+                bc[ic] = x + sc * fb;
+                bd[id] = x + sd * fb;
+                output[i] += (oa + ob) + (oc + od);
+                if (++ia == ba.Length)
+                {
+                    ia = 0;
+                }
+                if (++ib == bb.Length)
+                {
+                    ib = 0;
+                }
+                if (++ic == bc.Length)
+                {
+                    ic = 0;
+                }
+                if (++id == bd.Length)
+                {
+                    id = 0;
+                }
+            }
+            a.index = ia;
+            b.index = ib;
+            c.index = ic;
+            d.index = id;
+            a.store = sa;
+            b.store = sb;
+            c.store = sc;
+            d.store = sd;
         }
     }
 

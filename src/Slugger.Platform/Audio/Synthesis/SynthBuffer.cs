@@ -236,12 +236,22 @@ public sealed class SynthBuffer
             var src = channels[c];
             var dst = result.channels[c];
             Array.Copy(src, dst, loopFrames);
-            for (var i = loopFrames; i < src.Length; i++)
+            for (var at = loopFrames; at < src.Length; at += loopFrames)
             {
-                dst[i % loopFrames] += src[i];
+                var count = Math.Min(loopFrames, src.Length - at);
+                Mix.Add(dst.AsSpan(0, count), src.AsSpan(at, count));
             }
         }
         return result;
+    }
+
+    /// <summary>Subtracts each channel's mean (a constant offset), without disturbing a loop's seam.</summary>
+    public void RemoveMean()
+    {
+        foreach (var ch in channels)
+        {
+            Mix.RemoveMean(ch);
+        }
     }
 
     /// <summary>
