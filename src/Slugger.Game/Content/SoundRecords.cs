@@ -30,31 +30,14 @@ public static class SoundRecords
         m_audioMixerGroup = GameMixer.Ui,
     };
 
-    /// <summary>The sound of a struck zone: a ding for a head, a thud for the rest.</summary>
+    /// <summary>The sound of a struck zone: the head-shot ding (heard flat, the same at any distance) for a head, a thud for the rest.</summary>
     public static ConfiguredAudioClips ForHitPoint(HitPoint.EHitPointType type) =>
-        type == HitPoint.EHitPointType.Head ? Effect("headshot_ding", 0.9f) : Effect("ball_hit", 0.8f);
+        type == HitPoint.EHitPointType.Head ? GameSounds.HeadshotDing() : GameSounds.BallHit();
 
-    /// <summary>Fills the core rig's audio data: the mixer and its groups, the win jingle and the game-level music rotation.</summary>
-    public static void Configure(AudioData data)
-    {
-        data.audioMixer = GameMixer.Shared;
-        data.musicMixerGroup = GameMixer.Music;
-        data.soundMixerGroup = GameMixer.Sfx;
-        data.winEffect = Interface("win_jingle");
-        data.shockSkillSFX = Effect("shock_skill");
-        data.iceSkillSFX = Effect("frost_skill");
-        foreach (var name in SoundRecipes.LevelMusic)
-        {
-            var track = new ConfiguredAudioClips
-            {
-                clipDescription = name,
-                clips = SoundBank.Shared.Variants(name),
-                volume = 1f,
-                loop = true,
-                worldPlayType = EAudioPlayType.Play2D,
-                m_audioMixerGroup = GameMixer.Music,
-            };
-            data.levelMusicDatas.Add(new LevelMusicData { locationName = name, musicLocation = EMusicLocation.GameLevel, audioClips = [track] });
-        }
-    }
+    /// <summary>
+    /// Fills the core rig's audio data: the mixer and its groups, the win jingle, the skill sounds and the
+    /// level music lists. The skill sounds are flat: they are played without a position, and a 3D sound
+    /// measured from the world origin would be dropped once the camera is more than 22 units from it.
+    /// </summary>
+    public static void Configure(AudioData data) => GameAudio.Fill(data);
 }

@@ -175,6 +175,22 @@ public sealed class SoundContentTests
     }
 
     [Fact]
+    public void SoundsPlayedWithoutAPosition_AreHeardWhereverTheCameraIs()
+    {
+        // Skills and screens play their records with Play(): a 3D record would be measured from the
+        // world origin and dropped once the camera is more than 22 units from it.
+        using var audio = new AudioWorld();
+        audio.PlaceCamera(new System.Numerics.Vector3(0f, 5f, 60f));
+        var data = audio.World.Create("Core rig").AddComponent<AudioData>();
+        Slugger.Game.Content.SoundRecords.Configure(data);
+        foreach (var record in new[] { data.iceSkillSFX, data.shockSkillSFX, data.winEffect, GameSounds.LoseSting(), GameSounds.BossFightStart(), GameSounds.UiTap() })
+        {
+            record.Play();
+        }
+        Assert.Equal(6, audio.Backend.Plays.Count);
+    }
+
+    [Fact]
     public void MusicConfigurations_OfTheGame_OfferIdleAndActionPlaylists()
     {
         var config = GameAudio.CreateMusicConfigurations();
