@@ -1,4 +1,5 @@
 using Slugger.Game.Content;
+using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
@@ -87,6 +88,8 @@ public static class AppRunner
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
 
+        // The sounds are synthesised while the rest starts up.
+        SoundBank.Prepare();
         GameContent.Register();
         GameScenes.RegisterAll();
         var startScene = options.DevScene ?? GameScenes.Boot;

@@ -53,7 +53,7 @@ public static class GameSounds
     /// <summary>A looping engine sound; stop it with <see cref="AudioManager.StopClip"/>.</summary>
     public static ConfiguredAudioClips CarLoop() => Loop("Car", "car_loop", 0.7f);
 
-    public static ConfiguredAudioClips Coin() => Interface("Coin", "coin", 0.7f, 0.04f);
+    public static ConfiguredAudioClips Coin() => Interface("Coin", "coin", 0.55f, 0.04f);
 
     public static ConfiguredAudioClips RewardTick() => Interface("Reward tick", "reward_tick", 0.5f, 0.05f);
 

@@ -27,6 +27,15 @@ public sealed class SoundBank
     /// <summary>The game's bank, made on first use.</summary>
     public static SoundBank Shared => SharedBank.Value;
 
+    /// <summary>Starts making the shared bank on a worker thread, so it is (nearly) ready when the game first asks for a sound.</summary>
+    public static void Prepare()
+    {
+        if (!SharedBank.IsValueCreated)
+        {
+            ThreadPool.QueueUserWorkItem(static _ => _ = SharedBank.Value);
+        }
+    }
+
     /// <summary>True once the shared bank exists.</summary>
     public static bool IsSharedReady => SharedBank.IsValueCreated;
 

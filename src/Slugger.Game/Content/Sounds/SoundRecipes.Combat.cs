@@ -47,8 +47,8 @@ public static partial class SoundRecipes
         Shape(riser, Envelope.Curved((0f, 0f, 0f), (0.4f, 1f, -3f), (0.42f, 0f, 0f)), b);
         b.Add(riser, Frames(0.36f), 0.35f);
         var crash = b.Scratch(Frames(1.8f));
-        NoiseBurst(crash, ref noise, FilterType.HighPass, 4500f, 0.7f, 0.5f, 0.5f);
-        b.Add(crash, Frames(0.78f), 0.5f, -0.3f);
+        NoiseBurst(crash, ref noise, FilterType.HighPass, 4500f, 0.7f, 0.35f, 0.5f);
+        b.Add(crash, Frames(0.78f), 0.35f, -0.3f);
         Mix.Add(send.AsSpan(Frames(0.78f)), crash, 0.4f);
         var boom = b.Scratch(Frames(1.8f));
         Voices.Glide(boom, Rate, Waveform.Sine, 80f, 36f, 0.2f);
