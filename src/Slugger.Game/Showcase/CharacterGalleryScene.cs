@@ -31,20 +31,20 @@ public static class CharacterGalleryScene
         _ = scene;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 42f;
-        cameraObject.Transform.Position = new Vector3(0f, 2.6f, 10.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
+        camera.FieldOfView = 44f;
+        cameraObject.Transform.Position = new Vector3(0f, 2.9f, 10.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.0f, 1.2f));
         PlaceCameraFromEnvironment(camera);
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.Rotation = Rotation3.LookRotation(new Vector3(-0.35f, -0.8f, -0.5f));
 
-        Box("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 16f), new Color(0.55f, 0.74f, 0.45f));
-        Box("Stage", new Vector3(0f, 0.02f, 0.4f), new Vector3(15.5f, 0.04f, 3.6f), new Color(0.93f, 0.86f, 0.72f));
-        Box("Backdrop", new Vector3(0f, 1.6f, -3.5f), new Vector3(30f, 3.2f, 0.2f), new Color(0.72f, 0.82f, 0.93f));
+        Box("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(40f, 0.1f, 30f), new Color(0.52f, 0.76f, 0.46f));
+        Box("Stage", new Vector3(0f, 0.02f, 1.3f), new Vector3(10.4f, 0.04f, 5.2f), new Color(0.86f, 0.74f, 0.56f));
+        Box("Backdrop", new Vector3(0f, 1.6f, -2.4f), new Vector3(40f, 3.2f, 0.2f), new Color(0.62f, 0.74f, 0.9f));
 
-        var batter = Place(CharacterKinds.Batter, new Vector3(0f, 0.04f, 2.6f), 0f);
+        var batter = Place(CharacterKinds.Batter, new Vector3(0.3f, 0.04f, 3.2f), 0f);
         var swing = batter.AddComponent<GalleryActor>();
         swing.StartDelay = FirstSwing;
         swing.Steps.Add(new GalleryStep("Hit", 0.12f, BatterClips.HitLength + 0.15f));
@@ -54,34 +54,36 @@ public static class CharacterGalleryScene
         {
             [new("idle", 0.3f, 2f), new("Motion", 0.3f, 2.5f, 0.5f), new("Motion", 0.3f, 2.5f, 1f), new("strike", 0.2f, 1.6f)],
             [new("idle_look", 0.3f, 4.2f), new("drunk", 0.3f, 3f), new("idle", 0.3f, 1.5f)],
-            [new("idle_guard", 0.3f, 2.4f), new("strike", 0.2f, 1.4f), new("idle_guard", 0.3f, 2f), new("Hurt", 0.15f, 1.2f), new("gettingup", 0.2f, 1.6f)],
+            [new("idle_guard", 0.3f, 2.4f), new("strike", 0.2f, 1.4f), new("idle_guard", 0.3f, 2f), new("Hurt", 0.15f, 1.2f), new("idle_guard", 0.3f, 1f)],
             [new("idle_taunt", 0.3f, 2.4f), new("Motion", 0.3f, 3f, 1f), new("idle", 0.3f, 1.5f)],
-            [new("idle", 0.3f, 1.5f), new("Motion", 0.3f, 3f, 0.5f), new("WakeUp", 0.2f, 1.8f), new("idle_look", 0.3f, 2f)],
+            [new("idle", 0.3f, 1.5f), new("Motion", 0.3f, 3f, 0.5f), new("WakeUp", 0f, 1.8f), new("idle_look", 0.3f, 2f)],
         };
         for (var i = 0; i < CharacterKinds.Enemies.Count; i++)
         {
-            var e = Place(CharacterKinds.Enemies[i], new Vector3(6.6f - i * 1.25f, 0.04f, 0f), (i - 2) * 6f);
+            var e = Place(CharacterKinds.Enemies[i], new Vector3(4.5f - i * 1.8f, 0.04f, 0f), (i - 2) * 5f);
             var actor = e.AddComponent<GalleryActor>();
             actor.Steps.AddRange(enemyPrograms[i]);
         }
 
         for (var i = 0; i < CharacterKinds.Drivers.Count; i++)
         {
-            var x = -0.8f - i * 1.35f;
-            Box("Seat " + i, new Vector3(x, DriverClips.SeatHeight / 2 + 0.04f, 0.15f), new Vector3(0.5f, DriverClips.SeatHeight, 0.5f), new Color(0.35f, 0.37f, 0.42f));
-            Box("Wheel " + i, new Vector3(x, 0.98f, 0.62f), new Vector3(0.36f, 0.36f, 0.05f), new Color(0.2f, 0.2f, 0.24f));
-            var d = Place(CharacterKinds.Drivers[i], new Vector3(x, 0.04f, 0f), 0f);
+            var x = 4.6f - i * 1.4f;
+            const float Row = 2.6f;
+            Box("Seat " + i, new Vector3(x, DriverClips.SeatHeight / 2 + 0.04f, Row + 0.15f), new Vector3(0.5f, DriverClips.SeatHeight, 0.5f), new Color(0.35f, 0.37f, 0.42f));
+            Box("Wheel " + i, new Vector3(x, 0.98f, Row + 0.62f), new Vector3(0.36f, 0.36f, 0.05f), new Color(0.2f, 0.2f, 0.24f));
+            var d = Place(CharacterKinds.Drivers[i], new Vector3(x, 0.04f, Row), 0f);
             d.AddComponent<GalleryActor>().Steps.Add(new GalleryStep("drive", 0.2f, 10f));
         }
 
-        var fallGuy = Place(CharacterKinds.Thug, new Vector3(0f, 0.04f, -1.6f), 0f);
+        var fallGuy = Place(CharacterKinds.Thug, new Vector3(-1.5f, 0.04f, 2.6f), 0f);
         fallGuy.Name = "Ragdoll demo";
         fallGuy.AddComponent<GalleryRagdollDemo>();
 
         var happy = new[] { "happy_jump", "happy_wave", "happy_dance" };
         for (var i = 0; i < CharacterKinds.Hostages.Count; i++)
         {
-            var h = Place(CharacterKinds.Hostages[i], new Vector3(-3.7f - i * 1.25f, 0.04f, 0f), (i - 1) * 6f);
+            var spot = i < 2 ? new Vector3(-2.9f - i * 1.4f, 0.04f, 2.6f) : new Vector3(-4.5f, 0.04f, 0f);
+            var h = Place(CharacterKinds.Hostages[i], spot, (i - 1) * 6f);
             var actor = h.AddComponent<GalleryActor>();
             actor.Steps.Add(new GalleryStep("idle", 0.2f, 2.5f + i * 0.4f));
             actor.Steps.Add(new GalleryStep(happy[i], 0.25f, 3f));

@@ -20,7 +20,7 @@ public sealed class GalleryRagdollDemo : Behaviour
 
     public float Period { get; set; } = 7f;
 
-    public Vector3 Push { get; set; } = new(0f, 5f, -6f);
+    public Vector3 Push { get; set; } = new(0f, 4f, -5f);
 
     public string Phase { get; private set; } = "standing";
 

@@ -16,7 +16,7 @@ public static class BatterClips
     /// <summary>Seconds into "Hit" at which the bat meets the ball (its "hit" event).</summary>
     public const float ContactTime = 0.42f;
 
-    public const float HitLength = 1.25f;
+    public const float HitLength = 1.4f;
 
     /// <summary>The batting stance, with a breath (0..1) and a bat waggle (−1..1).</summary>
     public static P Stance(float breath = 0f, float waggle = 0f) => new P()
@@ -48,7 +48,7 @@ public static class BatterClips
             .Left(P.Arm, -49f, -27f, -47f).Left(P.Forearm, -48f)
             .Shift(0f, 0f, -0.04f))
         // Launch: the hips fire toward the target while the shoulders still hold back; the bat flattens.
-        .At(0.34f, Stance()
+        .At(0.33f, Stance()
             .With(Pelvis, 0f, 40f, 0f).With(Spine, 14f, 30f, -8f).With(Head, -6f, -66f, 4f)
             .Right(P.Thigh, -6f, 0f, 14f).Right(P.Shin, 34f)
             .Left(P.Thigh, -26f, 0f, 12f).Left(P.Shin, 18f)
@@ -64,28 +64,34 @@ public static class BatterClips
             .Left(P.Arm, -42f, -4f, -24f).Left(P.Forearm, -28f)
             .Shift(0f, 0f, 0.06f))
         // Extension: the bat keeps going round, the wrists roll over.
-        .At(0.52f, new P()
+        .At(0.5f, new P()
             .With(Pelvis, 0f, -8f, 0f).With(Spine, 10f, -34f, -6f).With(Head, 4f, 20f, 0f)
             .Right(P.Thigh, 10f, -20f, 10f).Right(P.Shin, 38f)
             .Left(P.Thigh, -22f, 0f, 12f).Left(P.Shin, 6f)
-            .Right(P.Arm, -44f, -10f, -16f).Right(P.Forearm, -57f).Right(P.Hand, 39f, 64f, 0f)
-            .Left(P.Arm, -44f, -42f, -3f).Left(P.Forearm, -53f)
+            .Right(P.Arm, -53f, -21f, -9f).Right(P.Forearm, -42f).Right(P.Hand, 35f, 65f, 0f)
+            .Left(P.Arm, -38f, -39f, -2f).Left(P.Forearm, -62f)
             .Shift(0f, 0f, 0.06f))
         // Follow-through: wrapped over the lead shoulder, rear heel up, balanced.
         .At(0.7f, new P()
             .With(Pelvis, 0f, -28f, 0f).With(Spine, 6f, -38f, -4f).With(Head, 0f, 40f, 0f)
             .Right(P.Thigh, 14f, -30f, 6f).Right(P.Shin, 50f)
             .Left(P.Thigh, -20f, 0f, 12f).Left(P.Shin, 8f)
-            .Right(P.Arm, -70f, -17f, -54f).Right(P.Forearm, -72f).Right(P.Hand, 44f, -159f, 0f)
-            .Left(P.Arm, -64f, -44f, -25f).Left(P.Forearm, -93f)
+            .Right(P.Arm, -70f, -40f, -20f).Right(P.Forearm, -74f).Right(P.Hand, 63f, 146f, 0f)
+            .Left(P.Arm, -51f, -45f, -26f).Left(P.Forearm, -102f)
             .Shift(0f, 0f, 0.05f))
         .At(0.9f, new P()
             .With(Pelvis, 0f, -20f, 0f).With(Spine, 6f, -34f, -4f).With(Head, 0f, 36f, 0f)
             .Right(P.Thigh, 10f, -24f, 8f).Right(P.Shin, 44f)
             .Left(P.Thigh, -20f, 0f, 12f).Left(P.Shin, 12f)
-            .Right(P.Arm, -71f, -37f, -35f).Right(P.Forearm, -62f).Right(P.Hand, 47f, -144f, 0f)
-            .Left(P.Arm, -54f, -42f, -24f).Left(P.Forearm, -106f)
+            .Right(P.Arm, -66f, -28f, -40f).Right(P.Forearm, -57f).Right(P.Hand, 73f, -99f, 0f)
+            .Left(P.Arm, -37f, -39f, -23f).Left(P.Forearm, -110f)
             .Shift(0f, 0f, 0.04f))
+        // Recovery: the bat comes down in front and is carried back up to the shoulder.
+        .At(1.12f, new P()
+            .With(Pelvis, 0f, 30f, 0f).With(Spine, 10f, 6f, -4f).With(Head, -4f, -30f, 4f)
+            .Both(P.Thigh, -16f, 0f, 12f).Both(P.Shin, 26f)
+            .Right(P.Arm, -30f, 0f, -10f).Right(P.Forearm, -90f).Right(P.Hand, 20f, 30f, 0f)
+            .Left(P.Arm, -50f, -20f, -30f).Left(P.Forearm, -50f))
         .At(HitLength, Stance())
         .Event(ContactTime, "hit")
         .Build();

@@ -13,8 +13,9 @@ public static class DriverClips
     private static P Seated(float steer, float look) => new P()
         .With(Pelvis, -6f).With(Spine, 8f, 4f * steer, -4f * steer).With(Head, -2f, 24f * look, 0f)
         .Both(P.Thigh, -82f, 0f, 6f).Both(P.Shin, 84f)
-        .Right(P.Arm, -52f - 8f * steer, 0f, 10f).Right(P.Forearm, -46f + 6f * steer)
-        .Left(P.Arm, -52f + 8f * steer, 0f, 10f).Left(P.Forearm, -46f - 6f * steer)
+        // Hands on the wheel, 0.17 either side of the middle, 0.5 ahead at shoulder-minus-half height.
+        .Right(P.Arm, -54f - 6f * steer, 0f, -14f).Right(P.Forearm, -46f + 3f * steer)
+        .Left(P.Arm, -54f + 6f * steer, 0f, -14f).Left(P.Forearm, -46f - 3f * steer)
         .Shift(0f, SeatHeight + 0.11f - HumanoidRig.PelvisHeight, 0f).Free();
 
     public static AnimationClip Drive() => new ClipWriter("drive", 3.2f, loop: true)
