@@ -38,6 +38,14 @@ public sealed class PhysicsStressBenchmark : IBenchmark
         report.Figure("step_ms_median", layerMedian, 4);
         report.Figure("bare_step_ms_median", bareMedian, 4);
         report.Figure("ratio_to_bare", layerMedian / bareMedian, 3);
+        // Each step of ours against the bare step taken right beside it (the same simulated state, the same moment of
+        // machine load). Cheap steps weigh as much as dear ones here, so this figure runs a little above the one before.
+        var ratios = new double[MeasuredSteps];
+        for (var i = 0; i < MeasuredSteps; i++)
+        {
+            ratios[i] = layer[i] / bare[i];
+        }
+        report.Figure("paired_ratio_median", BenchStats.Median(ratios), 3);
         report.Figure("step_ms_p95", BenchStats.Percentile(layer, 95), 4);
         report.Figure("bare_step_ms_p95", BenchStats.Percentile(bare, 95), 4);
         report.Figure("alloc_bytes_per_step", steady / (double)SteadySteps, 1);
@@ -50,6 +58,26 @@ public sealed class PhysicsStressBenchmark : IBenchmark
         report.Figure("awake_bodies_at_end", layerActive, 0);
         report.Figure("bare_awake_bodies_at_end", bareActive, 0);
         return 0;
+    }
+
+    private static double TimeBare(BareStressWorld bare, ref long allocated)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        bare.Step(Dt);
+        var ms = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ms;
+    }
+
+    private static double TimeLayer(LayerStressWorld layer, ref long allocated)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        layer.Step(Dt);
+        var ms = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ms;
     }
 
     private static void RunPair(out double[] layerSamples, out double[] bareSamples, out long allocated, out long bareAllocated, out int layerActive, out int bareActive, out long steadyAllocated, out long steadyBareAllocated)
@@ -67,17 +95,17 @@ public sealed class PhysicsStressBenchmark : IBenchmark
         bareAllocated = 0;
         for (var i = 0; i < MeasuredSteps; i++)
         {
-            var bareBefore = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            bare.Step(Dt);
-            bareSamples[i] = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-            bareAllocated += GC.GetAllocatedBytesForCurrentThread() - bareBefore;
-
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            layer.Step(Dt);
-            layerSamples[i] = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Alternate which world steps first, so that neither always finds the caches warm.
+            if ((i & 1) == 0)
+            {
+                bareSamples[i] = TimeBare(bare, ref bareAllocated);
+                layerSamples[i] = TimeLayer(layer, ref allocated);
+            }
+            else
+            {
+                layerSamples[i] = TimeLayer(layer, ref allocated);
+                bareSamples[i] = TimeBare(bare, ref bareAllocated);
+            }
         }
         // Then the steady state: the piles have formed; contacts come and go as bodies settle and sleep.
         for (var i = 0; i < SettleSteps; i++)

@@ -203,6 +203,12 @@ public abstract partial class Collider : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>Index in the world's list of colliders checked every step (static ones and those on a body's descendants), or -1.</summary>
+    internal int WatchIndex { get; set; } = -1;
+
+    /// <summary>On the same object as its body: it moves with the body and needs no check of its own.</summary>
+    internal bool OnHostObject { get; set; }
+
     /// <summary>The object's layer when the world last looked (a change clears the collider's contacts).</summary>
     internal int BuiltLayer { get; set; }
 }

@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.Clear();
         colliderScratch.AddRange(rb.Colliders);
         rb.Colliders.Clear();
+        rb.WatchedColliderCount = 0;
         for (var i = 0; i < colliderScratch.Count; i++)
         {
             var c = colliderScratch[i];

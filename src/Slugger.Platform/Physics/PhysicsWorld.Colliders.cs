@@ -73,12 +73,25 @@ public sealed partial class PhysicsWorld
     {
         var host = FindHost(collider.Transform);
         collider.Host = host;
+        collider.OnHostObject = host != null && host.Transform == collider.Transform;
+        if (!collider.OnHostObject)
+        {
+            // Static colliders and colliders on a body's descendants are checked every step; a collider on its
+            // body's own object moves with the body and is looked at when the body is moved from outside.
+            collider.WatchIndex = watched.Count;
+            watched.Add(collider);
+        }
         if (host == null)
         {
             CreateStaticBody(collider);
             return;
         }
         host.Colliders.Add(collider);
+        if (!collider.OnHostObject)
+        {
+            host.WatchedColliderCount++;
+        }
+        host.BuiltLayer = -1; // look at the colliders' layer at the next step
         if (host.Body != null)
         {
             AddShapesToBody(collider, host);
@@ -88,6 +101,18 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider collider)
     {
+        if (collider.WatchIndex >= 0)
+        {
+            var index = collider.WatchIndex;
+            var last = watched.Count - 1;
+            if (index != last)
+            {
+                watched[index] = watched[last];
+                watched[index].WatchIndex = index;
+            }
+            watched.RemoveAt(last);
+            collider.WatchIndex = -1;
+        }
         ForgetContactsOf(collider);
         var host = collider.Host;
         if (collider.StaticBody != null)
@@ -100,7 +125,10 @@ public sealed partial class PhysicsWorld
         else if (host != null)
         {
             RemoveShapesFromBody(collider, host);
-            host.Colliders.Remove(collider);
+            if (host.Colliders.Remove(collider) && !collider.OnHostObject)
+            {
+                host.WatchedColliderCount--;
+            }
             if (host.Body != null)
             {
                 UpdateMass(host);
@@ -212,7 +240,7 @@ public sealed partial class PhysicsWorld
     private void RefreshColliderGeometry(Collider collider)
     {
         var t = collider.Transform;
-        if ((collider.Host == null || t != collider.Host.Transform) && FindHost(t) != collider.Host)
+        if (!collider.OnHostObject && FindHost(t) != collider.Host)
         {
             // Moved under another body (or out from under its own): it joins the nearest body now.
             Reattach(collider);

@@ -10,7 +10,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Closing speed below which a continuous hit is left as the solver made it (m/s).</summary>
     private const float BounceRestoreThreshold = 0.5f;
 
-    private readonly Dictionary<long, int> touching = new();
+    /// <summary>Steps a mesh pair may be apart and still count as the contact it was (3 steps: 30 ms).</summary>
+    private const int MeshContactGrace = 3;
+
+    /// <summary>Collider pairs that touch through several shape pairs (mesh colliders): live shape pairs, and the step the last one ended.</summary>
+    private readonly Dictionary<long, (int Count, long EndedStep)> touching = new();
+    private int endedPairs;
     private readonly List<PendingContact> pendingContacts = new();
     private readonly List<BounceFix> bounceFixes = new();
     private readonly List<long> keyScratch = new();
@@ -35,8 +40,8 @@ public sealed partial class PhysicsWorld
         }
         lastArbiter = arbiter;
         ref var cd = ref arbiter.Handle.Data;
-        var a = ColliderOfShape(cd.Key.Key1);
-        var b = ColliderOfShape(cd.Key.Key2);
+        var a = ColliderOf(arbiter.Body1, cd.Key.Key1);
+        var b = ColliderOf(arbiter.Body2, cd.Key.Key2);
         if (a == null || b == null)
         {
             return;
@@ -46,12 +51,22 @@ public sealed partial class PhysicsWorld
         cd.Friction = PhysicsMaterial.Combine(ma.Friction, mb.Friction, ma.FrictionCombine, mb.FrictionCombine);
         cd.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
 
-        var key = PairKey(a.Id, b.Id);
-        touching.TryGetValue(key, out var count);
-        touching[key] = count + 1;
-        if (count > 0)
+        if (a.Shapes.Count > 1 || b.Shapes.Count > 1)
         {
-            return;
+            // A mesh collider meets another collider through many shape pairs: report the first only.
+            // Crossing from one triangle to the next may leave a step or two between the end of one pair and the
+            // begin of the next (a hop over the shared edge): a pair that ended that recently is still the same contact.
+            var key = PairKey(a.Id, b.Id);
+            var known = touching.TryGetValue(key, out var state);
+            if (known && state.Count == 0)
+            {
+                endedPairs--;
+            }
+            touching[key] = (state.Count + 1, 0);
+            if (known && (state.Count > 0 || state.EndedStep >= StepCount - MeshContactGrace))
+            {
+                return;
+            }
         }
 
         var body1 = arbiter.Body1;
@@ -99,24 +114,60 @@ public sealed partial class PhysicsWorld
         }
         lastEndedArbiter = arbiter;
         ref var cd = ref arbiter.Handle.Data;
-        var a = ColliderOfShape(cd.Key.Key1);
-        var b = ColliderOfShape(cd.Key.Key2);
-        if (a == null || b == null)
+        var a = ColliderOf(arbiter.Body1, cd.Key.Key1);
+        var b = ColliderOf(arbiter.Body2, cd.Key.Key2);
+        if (a == null || b == null || (a.Shapes.Count <= 1 && b.Shapes.Count <= 1))
         {
             return;
         }
         var key = PairKey(a.Id, b.Id);
-        if (touching.TryGetValue(key, out var count))
+        if (touching.TryGetValue(key, out var state) && state.Count > 0)
         {
-            if (count <= 1)
+            touching[key] = (state.Count - 1, StepCount);
+            if (state.Count == 1)
             {
-                touching.Remove(key);
-            }
-            else
-            {
-                touching[key] = count - 1;
+                endedPairs++;
             }
         }
+    }
+
+    /// <summary>Forgets mesh pairs that ended longer ago than the grace (the scan runs only while there are some).</summary>
+    private void DropEndedPairs()
+    {
+        if (endedPairs == 0)
+        {
+            return;
+        }
+        keyScratch.Clear();
+        foreach (var (key, state) in touching)
+        {
+            if (state.Count == 0 && state.EndedStep < StepCount - MeshContactGrace)
+            {
+                keyScratch.Add(key);
+            }
+        }
+        for (var i = 0; i < keyScratch.Count; i++)
+        {
+            touching.Remove(keyScratch[i]);
+        }
+        endedPairs -= keyScratch.Count;
+        keyScratch.Clear();
+    }
+
+    /// <summary>The collider owning a shape of a body: straight from the body when it has a single shape, else by lookup.</summary>
+    private Collider? ColliderOf(RigidBody body, ulong shapeId)
+    {
+        Collider? c = body.Tag switch
+        {
+            Collider staticCollider => staticCollider,
+            Rigidbody { Colliders.Count: 1 } rb => rb.Colliders[0],
+            _ => null,
+        };
+        if (c != null && c.Shapes.Count == 1 && c.Shapes[0].ShapeId == shapeId)
+        {
+            return c;
+        }
+        return ColliderOfShape(shapeId);
     }
 
     private static ref ContactData.Contact ContactSlot(ref ContactData cd, int i)
@@ -260,7 +311,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Forgets the touching pairs of a collider leaving the world (Jitter2 raises no end for explicit removals).</summary>
+    /// <summary>Forgets the counted pairs of a collider leaving the world (Jitter2 raises no end for explicit removals).</summary>
     private void ForgetContactsOf(Collider collider)
     {
         ClearTriggerStateOf(collider);
@@ -278,7 +329,10 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < keyScratch.Count; i++)
         {
-            touching.Remove(keyScratch[i]);
+            if (touching.Remove(keyScratch[i], out var state) && state.Count == 0)
+            {
+                endedPairs--;
+            }
         }
         keyScratch.Clear();
     }
@@ -298,7 +352,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the live arbiters between two colliders (and forgets that they touch).</summary>
     private void RemoveArbitersBetween(Collider a, Collider b)
     {
-        touching.Remove(PairKey(a.Id, b.Id));
+        if (touching.Remove(PairKey(a.Id, b.Id), out var state) && state.Count == 0)
+        {
+            endedPairs--;
+        }
         for (var i = 0; i < a.Shapes.Count; i++)
         {
             for (var k = 0; k < b.Shapes.Count; k++)

@@ -108,7 +108,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The layer matrix, ignored pairs, joined bodies and the detect-collisions switch allow the pair.</summary>
     private bool PairMayTouch(Collider a, Collider b)
     {
-        if ((layerCollides[ClampLayer(a.SceneObject.Layer)] & (1u << ClampLayer(b.SceneObject.Layer))) == 0)
+        // BuiltLayer is the object's layer as read at the start of this step.
+        if ((layerCollides[ClampLayer(a.BuiltLayer)] & (1u << ClampLayer(b.BuiltLayer))) == 0)
         {
             return false;
         }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
 
     private static readonly BodyOrder BodyOrderComparer = new();
     private readonly List<Rigidbody> iterationRequests = new();
+    private readonly Dictionary<Scenes.Transform, int> rootOrders = new();
     private int writeStamp;
 
     /// <summary>Steps of this world so far.</summary>
@@ -35,9 +36,9 @@ public sealed partial class PhysicsWorld
                 ApplyDamping(bodies[i]);
             }
         }
-        SortBodies();
         PlaceColliders(dt);
         PlaceBodies(dt);
+        SortBodies();
         GuardFastBodies(dt);
         UpdateSolverIterations();
         lastArbiter = null;
@@ -45,26 +46,20 @@ public sealed partial class PhysicsWorld
         Jitter.Step(dt, false);
         StepCount++;
         WriteBackBodies();
+        DropEndedPairs();
         RestoreBounces();
         DeliverContacts();
         DeliverTriggers();
     }
 
+    /// <summary>Orders bodies parents first, grouped by hierarchy, after bodies came or went or a parent changed (seen by <see cref="PlaceBodies"/>).</summary>
     private void SortBodies()
     {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.Transform.Parent != rb.CachedParent)
-            {
-                bodiesUnsorted = true;
-                break;
-            }
-        }
         if (!bodiesUnsorted)
         {
             return;
         }
+        rootOrders.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -73,17 +68,29 @@ public sealed partial class PhysicsWorld
             rb.ParentBody = t.Parent == null ? null : FindBodyOn(t.Parent);
             rb.CachedLossyScale = t.LossyScale;
             var depth = 0;
+            var root = t;
             for (var p = t.Parent; p != null; p = p.Parent)
             {
                 depth++;
+                root = p;
             }
             rb.Depth = depth;
+            rb.RootOrder = rootOrders.TryGetValue(root, out var order) ? Math.Min(order, rb.Order) : rb.Order;
+            rootOrders[root] = rb.RootOrder;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            // Every body of one hierarchy carries the same key, so a ragdoll's bones are written one after another.
+            var rb = bodies[i];
+            var root = rb.Transform.Root;
+            rb.RootOrder = rootOrders[root];
         }
         bodies.Sort(BodyOrderComparer);
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].WorldIndex = i;
         }
+        rootOrders.Clear();
         bodiesUnsorted = false;
     }
 
@@ -100,12 +107,12 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Colliders whose transforms changed from outside: new scale or offset, and static ones follow.</summary>
+    /// <summary>Static colliders and colliders on a body's descendants whose transforms changed: new scale or offset, and static ones follow.</summary>
     private void PlaceColliders(float dt)
     {
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < watched.Count; i++)
         {
-            var c = colliders[i];
+            var c = watched[i];
             var layer = c.SceneObject.Layer;
             if (layer != c.BuiltLayer)
             {
@@ -196,6 +203,14 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var t = rb.Transform;
             var moved = t.WorldVersion != rb.SyncedVersion;
+            if (moved || rb.SceneObject.Layer != rb.BuiltLayer)
+            {
+                CheckOwnColliders(rb, moved);
+                if (t.Parent != rb.CachedParent)
+                {
+                    bodiesUnsorted = true;
+                }
+            }
             if (moved)
             {
                 rb.CachedLossyScale = t.LossyScale;
@@ -251,6 +266,35 @@ public sealed partial class PhysicsWorld
             {
                 rb.PreviousPosition = rb.CurrentPosition;
                 rb.PreviousRotation = rb.CurrentRotation;
+            }
+        }
+    }
+
+    /// <summary>The colliders on the body's own object: a new layer clears their contacts; a move from outside may have scaled them.</summary>
+    private void CheckOwnColliders(Rigidbody rb, bool moved)
+    {
+        var list = rb.Colliders;
+        if (list.Count == 0)
+        {
+            return;
+        }
+        var layer = rb.SceneObject.Layer;
+        rb.BuiltLayer = layer;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.OnHostObject)
+            {
+                continue;
+            }
+            if (c.BuiltLayer != layer)
+            {
+                c.BuiltLayer = layer;
+                OnColliderFilterChanged(c);
+            }
+            if (moved)
+            {
+                RefreshColliderGeometry(c);
             }
         }
     }
@@ -343,7 +387,7 @@ public sealed partial class PhysicsWorld
         }
         rb.WrittenStamp = writeStamp;
         rb.WrittenPosition = position;
-        rb.WrittenRotation = Quaternion.Normalize(rotation);
+        rb.WrittenRotation = rotation;
         RecordSynced(rb);
     }
 
@@ -354,12 +398,21 @@ public sealed partial class PhysicsWorld
         RecordColliderVersions(rb);
     }
 
+    /// <summary>Colliders on the body's descendants were carried by the write: that move is not one from outside.</summary>
     private static void RecordColliderVersions(Rigidbody rb)
     {
+        if (rb.WatchedColliderCount == 0)
+        {
+            return;
+        }
         var list = rb.Colliders;
         for (var i = 0; i < list.Count; i++)
         {
-            list[i].SyncedVersion = list[i].Transform.WorldVersion;
+            var c = list[i];
+            if (!c.OnHostObject)
+            {
+                c.SyncedVersion = c.Transform.WorldVersion;
+            }
         }
     }
 
@@ -405,7 +458,12 @@ public sealed partial class PhysicsWorld
     {
         public int Compare(Rigidbody? x, Rigidbody? y)
         {
-            var d = x!.Depth.CompareTo(y!.Depth);
+            var r = x!.RootOrder.CompareTo(y!.RootOrder);
+            if (r != 0)
+            {
+                return r;
+            }
+            var d = x.Depth.CompareTo(y.Depth);
             return d != 0 ? d : x.Order.CompareTo(y.Order);
         }
     }

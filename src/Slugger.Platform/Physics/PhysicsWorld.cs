@@ -13,7 +13,8 @@ namespace Slugger.Platform.Physics;
 /// <para>Each physics step (frame step 3, after the behaviours' <c>OnPhysicsStep</c>), in this order:
 /// 1 colliders and bodies whose transforms were moved from outside are placed anew (a dynamic body is teleported,
 ///   a kinematic body and a moving static collider get the velocity that takes them to their transform);
-///   waiting forces become velocity changes;
+///   waiting forces become velocity changes; continuous bodies are swept along their motion and an obstacle a
+///   hair's breadth ahead gets its contact now (see the guard);
 /// 2 the Jitter2 world steps once, single-threaded, in deterministic solve mode;
 /// 3 awake dynamic bodies write their poses into their transforms, parents before children;
 /// 4 continuous hits get their bounce back; contacts that began are delivered to <c>OnContact</c> of the
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> watched = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, IColliderShape> shapesById = new();
     private readonly List<RigidBodyShape> shapeScratch = new();

@@ -26,6 +26,12 @@ public sealed partial class Rigidbody
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The layer of the body's object when the world last looked (its own colliders share it).</summary>
+    internal int BuiltLayer { get; set; } = -1;
+
+    /// <summary>How many of its colliders sit on descendants (they need their versions recorded after each write).</summary>
+    internal int WatchedColliderCount { get; set; }
+
     internal Transform? CachedParent { get; set; }
 
     internal int Depth { get; set; }
@@ -46,6 +52,9 @@ public sealed partial class Rigidbody
     internal int WorldIndex { get; set; } = -1;
 
     internal int Order { get; set; }
+
+    /// <summary>The smallest <see cref="Order"/> among the bodies of this body's hierarchy: bodies are written grouped by hierarchy, parents first.</summary>
+    internal int RootOrder { get; set; }
 
     /// <summary>Forces (N) and accelerations (m/s²) waiting for the next step.</summary>
     internal Vector3 PendingForce { get; set; }

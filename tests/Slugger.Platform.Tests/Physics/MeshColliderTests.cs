@@ -114,4 +114,21 @@ public sealed class MeshColliderTests : IDisposable
         Assert.False(collider.IsInWorld);
         Assert.Contains(f.World.Errors, e => e.Contains("has no usable shape"));
     }
+
+    [Fact]
+    public void BallRollingOverManyTriangles_MakesOneContactWithTheMesh()
+    {
+        var ground = f.World.Create("Ground");
+        ground.AddComponent<MeshCollider>().Mesh = Ground();
+        // The two triangles meet along the diagonal x = z; rolling along +x at z = 1 crosses it at x = 1.
+        var ball = f.Ball(new Vector3(-4f, 0.25f, 1f), radius: 0.25f);
+        var log = PhysicsFixture.Record(ball);
+        f.World.RunFor(0.3f);
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+
+        f.World.RunFor(1.5f);
+
+        Assert.True(ball.Position.X > 1.2f, $"rolled across the shared edge to x = {ball.Position.X}");
+        Assert.Single(log.Contacts);
+    }
 }
