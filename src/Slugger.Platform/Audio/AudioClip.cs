@@ -91,6 +91,22 @@ public sealed class AudioClip
 
     private static int Sanitize(float[] data)
     {
+        // Fast path: one vector pass proves every sample finite and within ±1 (NaN fails both tests).
+        var clean = true;
+        var vectors = System.Runtime.InteropServices.MemoryMarshal.Cast<float, System.Numerics.Vector<float>>(data);
+        var one = System.Numerics.Vector<float>.One;
+        for (var k = 0; k < vectors.Length && clean; k++)
+        {
+            clean = System.Numerics.Vector.LessThanOrEqualAll(System.Numerics.Vector.Abs(vectors[k]), one);
+        }
+        for (var i = vectors.Length * System.Numerics.Vector<float>.Count; i < data.Length && clean; i++)
+        {
+            clean = MathF.Abs(data[i]) <= 1f;
+        }
+        if (clean)
+        {
+            return 0;
+        }
         var repaired = 0;
         for (var i = 0; i < data.Length; i++)
         {

@@ -10,7 +10,7 @@ internal static class Melody
 {
     /// <summary>Plays the line from <paramref name="startBeat"/>; each note sounds for <paramref name="legato"/> of its length. Returns the beat after the last note.</summary>
     public static float Play(TrackBuilder track, Instrument instrument, float startBeat, string line, float velocity, float gain,
-        float pan = 0f, float reverb = 0f, float echo = 0f, float legato = 0.92f, int transpose = 0, float release = 0.35f)
+        float pan = 0f, float reverb = 0f, float echo = 0f, float legato = 0.92f, int transpose = 0, float release = -1f)
     {
         var beat = startBeat;
         foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

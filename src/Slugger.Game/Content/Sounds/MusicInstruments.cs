@@ -8,6 +8,39 @@ internal static class MusicInstruments
 {
     private const int Rate = TrackBuilder.Rate;
 
+    /// <summary>How long each instrument rings after its note ends (the note is rendered that much longer).</summary>
+    private static readonly Dictionary<Instrument, float> Releases = new()
+    {
+        [Bass] = 0.08f,
+        [SubBass] = 0.16f,
+        [Guitar] = 0.1f,
+        [EPiano] = 0.3f,
+        [Pad] = 1f,
+        [Lead] = 0.16f,
+        [Arp] = 0.12f,
+        [Bell] = 1.6f,
+        [Strings] = 0.12f,
+        [Brass] = 0.3f,
+    };
+
+    /// <summary>How long each drum hit may ring.</summary>
+    private static readonly Dictionary<DrumVoice, float> Lengths = new()
+    {
+        [Kick] = 0.5f,
+        [DeepKick] = 0.7f,
+        [Snare] = 0.45f,
+        [Clap] = 0.45f,
+        [Hat] = 0.25f,
+        [OpenHat] = 0.7f,
+        [Shaker] = 0.15f,
+        [LowTom] = 0.7f,
+        [HighTom] = 0.55f,
+    };
+
+    public static float ReleaseOf(Instrument instrument) => Releases.GetValueOrDefault(instrument, 0.35f);
+
+    public static float LengthOf(DrumVoice drum) => Lengths.GetValueOrDefault(drum, 0.6f);
+
     /// <summary>A round synth bass: saw and sine through a low-pass that closes after the attack.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bass(Span<float> d, float hz, float gate, float velocity, TrackBuilder t)

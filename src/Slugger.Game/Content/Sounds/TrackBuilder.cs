@@ -69,10 +69,14 @@ internal sealed class TrackBuilder
     /// <summary>Multiplies a note by an envelope.</summary>
     public void Shape(Span<float> data, Envelope envelope) => envelope.Apply(data, Rate, Mix.Scratch2(data.Length));
 
-    /// <summary>Plays one note. <paramref name="beat"/> counts from 0 at the loop start.</summary>
+    /// <summary>Plays one note. <paramref name="beat"/> counts from 0 at the loop start; the note rings on for its instrument's release unless <paramref name="release"/> says otherwise.</summary>
     public void Play(Instrument instrument, float beat, float beats, int midi, float velocity, float gain, float pan = 0f,
-        float reverb = 0f, float echo = 0f, float release = 0.35f)
+        float reverb = 0f, float echo = 0f, float release = -1f)
     {
+        if (release < 0f)
+        {
+            release = MusicInstruments.ReleaseOf(instrument);
+        }
         var gate = MathF.Max(0.01f, beats * Tempo.SecondsPerBeat);
         var frames = (int)((gate + release) * Rate);
         // Timbre follows the written velocity in quarter steps, so a repeated note is rendered once
@@ -93,7 +97,7 @@ internal sealed class TrackBuilder
 
     /// <summary>Plays the notes of a chord, strummed (each note <paramref name="strum"/> seconds after the one below) and spread across the stereo field.</summary>
     public void Chord(Instrument instrument, float beat, float beats, int[] notes, float velocity, float gain, float spread = 0.5f,
-        float strum = 0f, float reverb = 0f, float echo = 0f, float release = 0.35f)
+        float strum = 0f, float reverb = 0f, float echo = 0f, float release = -1f)
     {
         for (var k = 0; k < notes.Length; k++)
         {
@@ -104,8 +108,12 @@ internal sealed class TrackBuilder
     }
 
     /// <summary>Plays a drum hit.</summary>
-    public void Hit(DrumVoice drum, float beat, float velocity, float gain, float pan = 0f, float reverb = 0f, float seconds = 0.6f)
+    public void Hit(DrumVoice drum, float beat, float velocity, float gain, float pan = 0f, float reverb = 0f, float seconds = -1f)
     {
+        if (seconds < 0f)
+        {
+            seconds = MusicInstruments.LengthOf(drum);
+        }
         var frames = (int)(seconds * Rate);
         var key = (drum, frames, Noise.Range(0, DrumVariants));
         if (!renderedHits.TryGetValue(key, out var rendered))
@@ -119,7 +127,7 @@ internal sealed class TrackBuilder
     }
 
     /// <summary>Plays a step pattern (sixteenths) with a drum over bars [<paramref name="fromBar"/>, <paramref name="toBar"/>).</summary>
-    public void Pattern(DrumVoice drum, string steps, int fromBar, int toBar, float gain, float pan = 0f, float reverb = 0f, float seconds = 0.6f)
+    public void Pattern(DrumVoice drum, string steps, int fromBar, int toBar, float gain, float pan = 0f, float reverb = 0f, float seconds = -1f)
     {
         var pattern = StepPattern.Parse(steps);
         var stepsPerBar = BeatsPerBar * Tempo.StepsPerBeat;
@@ -155,12 +163,21 @@ internal sealed class TrackBuilder
     {
         renderedNotes.Clear();
         renderedHits.Clear();
-        new Reverb(Rate, roomSize, damping).Process(ReverbSend, Mix, reverbWet);
-        if (echoLevel > 0f)
+        // The reverb and the echo read only their sends: make them side by side, the echo into its own buffer.
+        var echoes = echoLevel > 0f ? new SynthBuffer(Mix.Frames, 2, Rate) : null;
+        Parallel.Invoke(
+            () => new Reverb(Rate, roomSize, damping).Process(ReverbSend, Mix, reverbWet),
+            () =>
+            {
+                if (echoes != null)
+                {
+                    Echo.PingPong(EchoSend, echoes, echoBeats * Tempo.SecondsPerBeat, echoFeedback, echoLevel);
+                }
+            });
+        if (echoes != null)
         {
-            Echo.PingPong(EchoSend, Mix, echoBeats * Tempo.SecondsPerBeat, echoFeedback, echoLevel);
+            Mix.Add(echoes);
         }
-        Mix.RemoveMean();
         var loop = Mix.FoldIntoLoop(LoopFrames);
         var rms = loop.Rms();
         if (rms > 1e-6f)

@@ -47,7 +47,13 @@ public static class Echo
         var right = into.Right;
         var n = Math.Min(send.Length, into.Frames);
         var index = 0;
-        for (var i = 0; i < n; i++)
+        // Before the send's first sound the lines hold only silence: start there.
+        var first = send[..n].IndexOfAnyExcept(0f);
+        if (first < 0)
+        {
+            return;
+        }
+        for (var i = first; i < n; i++)
         {
             var dl = lineL[index];
             var dr = lineR[index];

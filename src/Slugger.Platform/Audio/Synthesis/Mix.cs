@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Slugger.Platform.Audio.Synthesis;
 
@@ -129,8 +130,24 @@ public static class Mix
         {
             return 0f;
         }
+        // Four lanes on every machine (not the machine's vector width), summed into a double per
+        // block: fast, and the same result everywhere.
+        const int Block = 4096;
         double sum = 0;
-        for (var i = 0; i < data.Length; i++)
+        var i = 0;
+        var blocks = MemoryMarshal.Cast<float, Vector128<float>>(data);
+        for (var b = 0; b < blocks.Length; b += Block / 4)
+        {
+            var acc = Vector128<float>.Zero;
+            var end = Math.Min(blocks.Length, b + Block / 4);
+            for (var k = b; k < end; k++)
+            {
+                acc += blocks[k] * blocks[k];
+            }
+            sum += (double)acc[0] + acc[1] + acc[2] + acc[3];
+        }
+        i = blocks.Length * 4;
+        for (; i < data.Length; i++)
         {
             sum += data[i] * (double)data[i];
         }
