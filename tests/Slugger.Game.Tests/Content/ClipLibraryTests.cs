@@ -114,6 +114,10 @@ public sealed class ClipLibraryTests : IDisposable
         Assert.True(MathF.Abs(atContact.Y) < 0.25f, $"the bat is flat at contact: {atContact}");
         Assert.True(atContact.X > 0.9f, $"the bat points to the batter's right at contact: {atContact}");
         Assert.True(Tip(e.Time).Z > 0.3f, "the ball is met in front of the body");
+        PoseAt(animator, "Hit", e.Time);
+        var sweetSpot = hand.TransformPoint(new Vector3(0f, 0f, BatterClips.SweetSpot));
+        var marker = c.Transform.Find(CharacterBuilder.StrikePointName)!;
+        Assert.True(Vector3.Distance(sweetSpot, marker.Position) < 0.03f, $"the strike point {marker.Position} marks the sweet spot at contact {sweetSpot}");
 
         var speeds = Enumerable.Range(1, 119).Select(i => Speed(i * 0.01f)).ToArray();
         Assert.True(Speed(e.Time) > 0.75f * speeds.Max(), $"contact at {Speed(e.Time):0.0} m/s, fastest {speeds.Max():0.0}: " + string.Join(" ", speeds.Select((v, i) => $"{(i + 1) * 0.01f:0.00}:{v:0}")));

@@ -18,6 +18,15 @@ public static class BatterClips
 
     public const float HitLength = 1.4f;
 
+    /// <summary>How far along the bat (from the grip) its sweet spot lies.</summary>
+    public const float SweetSpot = 0.6f;
+
+    /// <summary>
+    /// Where the bat's sweet spot is at the "hit" event, in the batter's own space (+Z toward the
+    /// targets): the place for the ball to be struck from. The builder marks it with a "StrikePoint" child.
+    /// </summary>
+    public static readonly System.Numerics.Vector3 StrikePoint = new(0.72f, 1.08f, 0.53f);
+
     /// <summary>The batting stance, with a breath (0..1) and a bat waggle (−1..1).</summary>
     public static P Stance(float breath = 0f, float waggle = 0f) => new P()
         .With(Pelvis, 0f, 72f, 0f)

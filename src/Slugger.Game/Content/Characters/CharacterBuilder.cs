@@ -15,6 +15,9 @@ namespace Slugger.Game.Content.Characters;
 /// </summary>
 public static class CharacterBuilder
 {
+    /// <summary>The batter's child that marks where its swing meets the ball.</summary>
+    public const string StrikePointName = "StrikePoint";
+
     public static SceneObject Build(CharacterDefinition definition, string? name = null, bool ragdoll = true)
     {
         SceneObject? built = null;
@@ -89,6 +92,12 @@ public static class CharacterBuilder
                 look.Renderers.Add(AddPart(obj.Transform, part, material));
             }
             look.Props[prop.Name] = obj;
+        }
+
+        if (definition.Role == CharacterRole.Batter)
+        {
+            var strike = new SceneObject(StrikePointName, root.Transform);
+            strike.Transform.LocalPosition = BatterClips.StrikePoint;
         }
 
         var skeleton = root.AddComponent<Skeleton>();
