@@ -237,4 +237,31 @@ public sealed class AudioSourceTests : IDisposable
         s.Volume = set;
         Assert.Equal(expected, s.Volume);
     }
+
+    [Fact]
+    public void SteadyFrame_WithSourcesPlayingAndMoving_AllocatesNothing()
+    {
+        var listener = world.Add<AudioListener>("ears");
+        var mixer = new AudioMixer();
+        var group = mixer.AddGroup("SFX");
+        for (var i = 0; i < 8; i++)
+        {
+            var s = Source(TestClips.Tone("loop" + i, 0.5f), "speaker" + i);
+            s.Loop = true;
+            s.SpatialBlend = i % 2;
+            s.OutputGroup = group;
+            s.Transform.Position = new System.Numerics.Vector3(i, 0f, 3f);
+            s.Play();
+        }
+        world.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            listener.Transform.Position = new System.Numerics.Vector3(0f, 0f, i * 0.01f);
+            world.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, Audio.PlayingSources.Count);
+    }
 }
