@@ -22,8 +22,6 @@ public sealed class BallSocketJoint : Joint
     private float swingLimit = 45f;
     private float twistMin = -30f;
     private float twistMax = 30f;
-    private float softness = Constraint.DefaultLinearSoftness;
-    private float limitSoftness = 0.001f;
     private float twistBias = 0.01f;
 
     /// <summary>The axis (this object's local space) the limb twists about and whose swing is limited; default up (+Y), along a bone.</summary>
@@ -70,28 +68,6 @@ public sealed class BallSocketJoint : Joint
         }
     }
 
-    /// <summary>Compliance of the socket (how far the two anchor points may drift apart under load); default 0.00001.</summary>
-    public float Softness
-    {
-        get => softness;
-        set
-        {
-            softness = float.IsFinite(value) ? MathF.Max(0f, value) : Constraint.DefaultLinearSoftness;
-            Reconnect();
-        }
-    }
-
-    /// <summary>Compliance of the swing and twist limits; default 0.001.</summary>
-    public float LimitSoftness
-    {
-        get => limitSoftness;
-        set
-        {
-            limitSoftness = float.IsFinite(value) ? MathF.Max(0f, value) : 0.001f;
-            Reconnect();
-        }
-    }
-
     /// <summary>How fast a violated twist limit is pushed back (fraction of the error per step); default 0.01, gentle, which keeps twisting limbs calm. The swing cone uses the solver's firmer default.</summary>
     public float TwistBias
     {
@@ -117,7 +93,7 @@ public sealed class BallSocketJoint : Joint
         var socket = world.CreateConstraint<BallSocket>(body1, body2);
         into.Add(socket);
         socket.Initialize(worldAnchor.ToJ());
-        socket.Softness = softness;
+        socket.Softness = Softness;
 
         var axis = Vector3.Normalize(Transform.TransformDirection(twistAxis)).ToJ();
         if (swingLimit < 180f)
@@ -125,14 +101,14 @@ public sealed class BallSocketJoint : Joint
             var cone = world.CreateConstraint<ConeLimit>(body1, body2);
             into.Add(cone);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, swingLimit));
-            cone.Softness = limitSoftness;
+            cone.Softness = LimitSoftness;
         }
         if (twistMin > -180f || twistMax < 180f)
         {
             var twist = world.CreateConstraint<TwistAngle>(body1, body2);
             into.Add(twist);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(twistMin, twistMax));
-            twist.Softness = limitSoftness;
+            twist.Softness = LimitSoftness;
             twist.Bias = twistBias;
         }
     }

@@ -15,8 +15,6 @@ public sealed class HingeJoint : Joint
     private Vector3 axis = Vector3.UnitX;
     private float minAngle = -90f;
     private float maxAngle = 90f;
-    private float softness = Constraint.DefaultLinearSoftness;
-    private float limitSoftness = 0.001f;
 
     /// <summary>The hinge axis in this object's local space (default +X).</summary>
     public Vector3 Axis
@@ -51,28 +49,6 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    /// <summary>Compliance of the pivot (how far the two anchor points may drift apart under load); default 0.00001.</summary>
-    public float Softness
-    {
-        get => softness;
-        set
-        {
-            softness = float.IsFinite(value) ? MathF.Max(0f, value) : Constraint.DefaultLinearSoftness;
-            Reconnect();
-        }
-    }
-
-    /// <summary>Compliance of the angle limits; default 0.001 (softened limits keep a ragdoll's knees from chattering).</summary>
-    public float LimitSoftness
-    {
-        get => limitSoftness;
-        set
-        {
-            limitSoftness = float.IsFinite(value) ? MathF.Max(0f, value) : 0.001f;
-            Reconnect();
-        }
-    }
-
     /// <summary>Sets both limits at once (one reconnection).</summary>
     public void SetLimits(float min, float max)
     {
@@ -86,12 +62,12 @@ public sealed class HingeJoint : Joint
         var socket = world.CreateConstraint<BallSocket>(body1, body2);
         into.Add(socket);
         socket.Initialize(worldAnchor.ToJ());
-        socket.Softness = softness;
+        socket.Softness = Softness;
 
         var hinge = world.CreateConstraint<HingeAngle>(body1, body2);
         into.Add(hinge);
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(axis)).ToJ();
         hinge.Initialize(worldAxis, AngularLimit.FromDegree(minAngle, maxAngle));
-        hinge.LimitSoftness = limitSoftness;
+        hinge.LimitSoftness = LimitSoftness;
     }
 }

@@ -24,6 +24,8 @@ public abstract class Joint : Component
     private Rigidbody? connectedBody;
     private Vector3 anchor;
     private bool enableCollision;
+    private float softness = Constraint.DefaultLinearSoftness;
+    private float limitSoftness = 0.001f;
     private bool wanted = true;
     private Rigidbody? joinedBody;
     private Rigidbody? joinedConnected;
@@ -66,6 +68,34 @@ public abstract class Joint : Component
                 return;
             }
             enableCollision = value;
+            Reconnect();
+        }
+    }
+
+    /// <summary>
+    /// Compliance of the pivot: how far the two anchor points may drift apart under load (default 0.00001; 0 is rigid).
+    /// Changing it reconnects.
+    /// </summary>
+    public float Softness
+    {
+        get => softness;
+        set
+        {
+            softness = float.IsFinite(value) ? MathF.Max(0f, value) : Constraint.DefaultLinearSoftness;
+            Reconnect();
+        }
+    }
+
+    /// <summary>
+    /// Compliance of the angle limits (default 0.001): small values (0.001 .. 0.01) soften a limit so that a ragdoll's
+    /// knees and elbows do not chatter against it. Changing it reconnects.
+    /// </summary>
+    public float LimitSoftness
+    {
+        get => limitSoftness;
+        set
+        {
+            limitSoftness = float.IsFinite(value) ? MathF.Max(0f, value) : 0.001f;
             Reconnect();
         }
     }
