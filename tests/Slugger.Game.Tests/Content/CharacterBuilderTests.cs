@@ -137,6 +137,39 @@ public sealed class CharacterBuilderTests : IDisposable
         Assert.Equal(HumanoidBones.Head, look.Props["Cap"].Transform.Parent!.SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData(CharacterKinds.Soldier, 2)]
+    [InlineData(CharacterKinds.Gangster, 2)]
+    [InlineData(CharacterKinds.Pilot, 1)]
+    [InlineData(CharacterKinds.Batter, 1)]
+    [InlineData(CharacterKinds.Granny, 0)]
+    public void DroppableProps_RideAsKinematicBodies_WithCollidersOff_AndFlyOffWhenReleased(string kind, int expected)
+    {
+        var ground = world.Create("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Slugger.Platform.Physics.BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var c = CharacterBuilder.Build(kind)!;
+        var items = c.GetComponent<CharacterLook>()!.DropItems;
+        Assert.Equal(expected, items.Count);
+        Assert.All(items, rb =>
+        {
+            Assert.True(rb.IsKinematic);
+            Assert.False(rb.GetComponent<Slugger.Platform.Physics.Collider>()!.Enabled);
+            Assert.Equal(Slugger.Platform.Physics.Layers.DropItem, rb.SceneObject.Layer);
+        });
+        world.RunFor(0.3f);
+        foreach (var rb in items)
+        {
+            var start = rb.Transform.Position;
+            rb.IsKinematic = false;
+            rb.Transform.SetParent(null, true);
+            rb.GetComponent<Slugger.Platform.Physics.Collider>()!.Enabled = true;
+            rb.AddForce(new Vector3(0f, 4f, 2f), Slugger.Platform.Physics.ForceMode.VelocityChange);
+            world.RunFor(0.2f);
+            Assert.True(Vector3.Distance(start, rb.Transform.Position) > 0.3f);
+        }
+    }
+
     [Fact]
     public void SameKindSameClip_PosesIdentically_BuildAfterBuild()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Mathematics;
+using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -92,6 +93,10 @@ public static class CharacterBuilder
                 look.Renderers.Add(AddPart(obj.Transform, part, material));
             }
             look.Props[prop.Name] = obj;
+            if (prop.Droppable)
+            {
+                look.DropItems.Add(AddDropBody(obj, prop));
+            }
         }
 
         if (definition.Role == CharacterRole.Batter)
@@ -105,6 +110,23 @@ public static class CharacterBuilder
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterControllers.For(definition.Role);
         return root;
+    }
+
+    /// <summary>
+    /// A worn or held thing that can come off: a kinematic body riding on its bone with its collider
+    /// off, on the drop-item layer. Dropping it means making it dynamic, detaching it and turning the collider on.
+    /// </summary>
+    private static Rigidbody AddDropBody(SceneObject obj, PropDefinition prop)
+    {
+        obj.Layer = Layers.DropItem;
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.Mass = prop.Mass;
+        rb.IsKinematic = true;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = prop.ColliderSize;
+        box.Center = prop.ColliderCenter;
+        box.Enabled = false;
+        return rb;
     }
 
     private static MeshRenderer AddPart(Transform parent, BodyPart part, Material material)

@@ -1,3 +1,4 @@
+using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
@@ -27,6 +28,9 @@ public sealed class CharacterLook : Component
 
     /// <summary>Hats and held things, by prop name.</summary>
     public Dictionary<string, SceneObject> Props { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The bodies of the props that can come off (hats, weapons): kinematic, collider off, until dropped.</summary>
+    public List<Rigidbody> DropItems { get; } = new();
 
     public FaceExpression Face { get; private set; }
 
