@@ -46,6 +46,16 @@ public sealed class AudioMixer
         return g;
     }
 
+    /// <summary>Sets a group's own level in dB (what snapshots store); a set exposed parameter of the group still overrides it.</summary>
+    public void SetGroupLevel(AudioMixerGroup group, float decibels)
+    {
+        if (group.Mixer != this)
+        {
+            throw new ArgumentException($"group '{group.Name}' belongs to another mixer", nameof(group));
+        }
+        group.SnapshotDb = decibels;
+    }
+
     /// <summary>The first group with this name, or the group at this path ("Master/SFX"); null when none.</summary>
     public AudioMixerGroup? FindGroup(string nameOrPath)
     {

@@ -56,6 +56,21 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void GroupLevel_SetsTheLayout_WhileASetExposedParameterStillOverridesIt()
+    {
+        var mixer = new AudioMixer();
+        mixer.ExposeVolume("Master", mixer.Master);
+        mixer.SetGroupLevel(mixer.Master, -6.0206f);
+        Assert.Equal(0.5f, mixer.Master.EffectiveGain, 3);
+        mixer.SetFloat("Master", 0f);
+        mixer.SetGroupLevel(mixer.Master, -20f);
+        Assert.Equal(1f, mixer.Master.EffectiveGain, 3);
+        mixer.ClearFloat("Master");
+        Assert.Equal(0.1f, mixer.Master.EffectiveGain, 3);
+        Assert.Throws<ArgumentException>(() => mixer.SetGroupLevel(new AudioMixer().Master, 0f));
+    }
+
+    [Fact]
     public void SetFloat_RefusesAnUnknownParameter_WithAnError()
     {
         var mixer = new AudioMixer("Game");

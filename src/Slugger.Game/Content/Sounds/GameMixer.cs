@@ -27,6 +27,8 @@ public static class GameMixer
     public static AudioMixer Create()
     {
         var mixer = new AudioMixer("GameMixer");
+        // A little headroom: the device sums every voice, and a hit landing on a loud beat of the music must not clip.
+        mixer.SetGroupLevel(mixer.Master, -2f);
         // Music sits under the effects so hits and rewards stay on top of it.
         var music = mixer.AddGroup("Music", mixer.Master, volumeDb: 0f);
         var sfx = mixer.AddGroup("SFX", mixer.Master, volumeDb: 0f);
