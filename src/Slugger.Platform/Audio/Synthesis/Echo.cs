@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>A feedback delay with a darkening filter in the loop (each repeat is softer and duller).</summary>

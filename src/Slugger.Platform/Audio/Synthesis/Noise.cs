@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Seeded noise: white (flat), pink (−3 dB/octave) and brown (−6 dB/octave), each about ±1.</summary>

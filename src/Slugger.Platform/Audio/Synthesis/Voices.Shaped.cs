@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 public static partial class Voices

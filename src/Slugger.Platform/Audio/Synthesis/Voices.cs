@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Slugger.Platform.Audio.Synthesis;
 
 /// <summary>Tone generators for one note each: a plucked string, a two-operator FM tone and a detuned unison.</summary>
