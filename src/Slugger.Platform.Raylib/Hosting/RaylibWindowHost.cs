@@ -22,6 +22,12 @@ public sealed class RaylibWindowHost : IHost
     /// <summary>The renderer of the running window (null outside <see cref="Run"/>).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>Mesh draw calls of the last frame before the window closed (for benchmarks).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame before the window closed.</summary>
+    public int LastDrawnMeshes { get; private set; }
+
     public void RequestQuit() => quitRequested = true;
 
     public int Run(Engine engine, HostOptions options)
@@ -30,7 +36,9 @@ public sealed class RaylibWindowHost : IHost
         ArgumentNullException.ThrowIfNull(options);
         NativeMemoryTuning.Apply();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: with software GL it doubles the frame time. Canvas shapes are drawn from
+        // smooth pictures, so they stay soft without it.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -66,6 +74,11 @@ public sealed class RaylibWindowHost : IHost
         }
         finally
         {
+            if (Renderer != null)
+            {
+                LastDrawCalls = Renderer.DrawCalls;
+                LastDrawnMeshes = Renderer.DrawnMeshes;
+            }
             engine.Renderer = null;
             engine.InputSource = previousInput;
             Renderer?.Dispose();

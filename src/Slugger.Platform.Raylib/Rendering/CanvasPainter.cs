@@ -9,7 +9,7 @@ using UiText = Slugger.Platform.UI.Text;
 namespace Slugger.Platform.Raylib.Rendering;
 
 /// <summary>Paints the canvases' elements in order over the 3D picture: images (plain, rounded, sliced, filled) and texts.</summary>
-internal sealed partial class CanvasPainter
+internal sealed partial class CanvasPainter : IDisposable
 {
     private readonly GpuTextureCache textures;
     private readonly TextPainter text;
@@ -24,6 +24,8 @@ internal sealed partial class CanvasPainter
     }
 
     public int PaintedElements { get; private set; }
+
+    public void Dispose() => text.Dispose();
 
     public void Paint(IReadOnlyList<UINode> nodes)
     {
@@ -119,32 +121,45 @@ internal sealed partial class CanvasPainter
         Raylib_cs.Raylib.DrawTexturePro(tex, source, new Rectangle(pivot.X, pivot.Y, rect.Width * scale, rect.Height * scale), origin, angle, color.ToRaylib());
     }
 
-    private static void PaintPlain(UiImage image, in UINode node, in UIRect rect, PlatformColor color)
+    private void PaintPlain(UiImage image, in UINode node, in UIRect rect, PlatformColor color)
     {
         var dest = PixelBox(node, rect);
-        var r = new Rectangle(dest.X, dest.Y, dest.Z, dest.W);
-        var radius = image.CornerRadius * node.PixelScale;
-        var shortest = MathF.Min(r.Width, r.Height);
-        if (radius > 0.5f && shortest > 1f)
+        var radius = MathF.Min(image.CornerRadius * node.PixelScale, MathF.Min(dest.Z, dest.W) * 0.5f);
+        var outline = image.OutlineWidth * node.PixelScale;
+        if (outline > 0.01f)
         {
-            var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
-            var segments = Math.Clamp((int)(radius / 2f), 6, 24);
-            Raylib_cs.Raylib.DrawRectangleRounded(r, roundness, segments, color.ToRaylib());
-            if (image.OutlineWidth > 0f)
+            // The outline colour as the whole shape, then the fill inset by the outline's width.
+            var o = image.OutlineColor with { A = image.OutlineColor.A * color.A };
+            Rounded(dest, radius, o);
+            dest = new Vector4(dest.X + outline, dest.Y + outline, dest.Z - 2f * outline, dest.W - 2f * outline);
+            radius = MathF.Max(0f, radius - outline);
+            if (dest.Z <= 0f || dest.W <= 0f)
             {
-                var o = image.OutlineColor with { A = image.OutlineColor.A * color.A };
-                var w = image.OutlineWidth * node.PixelScale;
-                var inner = new Rectangle(r.X + w * 0.5f, r.Y + w * 0.5f, r.Width - w, r.Height - w);
-                Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, roundness, segments, w, o.ToRaylib());
+                return;
             }
+        }
+        Rounded(dest, radius, color);
+    }
+
+    /// <summary>A rectangle with round corners: the disc picture nine-sliced, so edges stay smooth without multisampling.</summary>
+    private void Rounded(Vector4 dest, float radius, PlatformColor color)
+    {
+        if (radius < 0.75f)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Z, dest.W), color.ToRaylib());
             return;
         }
-        Raylib_cs.Raylib.DrawRectangleRec(r, color.ToRaylib());
-        if (image.OutlineWidth > 0f)
+        const int half = EffectTextures.RoundSize / 2;
+        var patch = new NPatchInfo
         {
-            var o = image.OutlineColor with { A = image.OutlineColor.A * color.A };
-            Raylib_cs.Raylib.DrawRectangleLinesEx(r, image.OutlineWidth * node.PixelScale, o.ToRaylib());
-        }
+            Source = new Rectangle(0, 0, EffectTextures.RoundSize, EffectTextures.RoundSize),
+            Left = half,
+            Top = half,
+            Right = half,
+            Bottom = half,
+            Layout = NPatchLayout.NinePatch,
+        };
+        DrawNinePatch(effects.RoundCorner, patch, dest, radius / half, color.ToRaylib());
     }
 
     /// <summary>The smallest pixel box (X, Y from the top-left, width, height) around a local rectangle.</summary>

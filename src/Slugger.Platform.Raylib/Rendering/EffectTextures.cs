@@ -12,6 +12,7 @@ internal sealed class EffectTextures
     public EffectTextures(GpuTextureCache cache)
     {
         White = cache.Get(Make("white", p => p.Clear(Color.White)));
+        RoundCorner = cache.Get(MakeSized("round corner", RoundSize, p => p.Circle(RoundSize / 2f, RoundSize / 2f, RoundSize / 2f - 1f, Color.White)));
         SoftDot = cache.Get(Make("soft dot", p => p.Glow(Size / 2f, Size / 2f, Size / 2f, Color.White, 1.6f)));
         Dot = cache.Get(Make("dot", p => p.Circle(Size / 2f, Size / 2f, Size / 2f - 2f, Color.White)));
         Star = cache.Get(Make("star", p =>
@@ -39,6 +40,12 @@ internal sealed class EffectTextures
 
     public Raylib_cs.Texture2D White { get; }
 
+    /// <summary>Side of <see cref="RoundCorner"/>; its corners have a radius of half of it (less one pixel of edge).</summary>
+    public const int RoundSize = 128;
+
+    /// <summary>A white disc: nine-sliced, it draws rounded rectangles with smooth edges of any corner radius.</summary>
+    public Raylib_cs.Texture2D RoundCorner { get; }
+
     public Raylib_cs.Texture2D SoftDot { get; }
 
     public Raylib_cs.Texture2D Dot { get; }
@@ -58,9 +65,11 @@ internal sealed class EffectTextures
         _ => SoftDot,
     };
 
-    private static PlatformTexture Make(string name, Action<TexturePainter> draw)
+    private static PlatformTexture Make(string name, Action<TexturePainter> draw) => MakeSized(name, Size, draw);
+
+    private static PlatformTexture MakeSized(string name, int size, Action<TexturePainter> draw)
     {
-        var t = new PlatformTexture(Size, Size, name);
+        var t = new PlatformTexture(size, size, name);
         var p = new TexturePainter(t);
         draw(p);
         return p.Finish();

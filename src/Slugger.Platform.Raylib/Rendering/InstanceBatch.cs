@@ -7,7 +7,11 @@ internal sealed class InstanceBatch
 {
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
+    public int LastFrame;
     public Raylib_cs.Mesh Mesh;
+    public Slugger.Platform.Rendering.Mesh? Source;
+    public Slugger.Platform.Rendering.Texture2D? MainTexture;
+    public Slugger.Platform.Rendering.Texture2D? Decal;
 
     public void Add(in Matrix4x4 world, Mathematics.Color color, float smoothness)
     {
@@ -22,4 +26,31 @@ internal sealed class InstanceBatch
         m.M44 = smoothness;
         Transforms[Count++] = m;
     }
+}
+
+/// <summary>What instances must share to be drawn together: the mesh and the textures.</summary>
+internal readonly struct BatchKey : IEquatable<BatchKey>
+{
+    public BatchKey(Slugger.Platform.Rendering.Mesh mesh, Slugger.Platform.Rendering.Texture2D? mainTexture, Slugger.Platform.Rendering.Texture2D? decal)
+    {
+        Mesh = mesh;
+        MainTexture = mainTexture;
+        Decal = decal;
+    }
+
+    public Slugger.Platform.Rendering.Mesh Mesh { get; }
+
+    public Slugger.Platform.Rendering.Texture2D? MainTexture { get; }
+
+    public Slugger.Platform.Rendering.Texture2D? Decal { get; }
+
+    public bool Equals(BatchKey other) =>
+        ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(MainTexture, other.MainTexture) && ReferenceEquals(Decal, other.Decal);
+
+    public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
+
+    public override int GetHashCode() =>
+        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
+            MainTexture == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(MainTexture),
+            Decal == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Decal));
 }

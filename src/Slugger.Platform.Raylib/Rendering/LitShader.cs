@@ -1,106 +1,143 @@
 using System.Numerics;
 using Raylib_cs;
-using Material = Slugger.Platform.Rendering.Material;
 using Slugger.Platform.Rendering;
+using Material = Slugger.Platform.Rendering.Material;
 
 namespace Slugger.Platform.Raylib.Rendering;
 
-/// <summary>The one lit shader (sun, hemisphere ambient, fog), in a plain and an instanced variant.</summary>
+/// <summary>The one lit shader (sun, hemisphere ambient, fog) in its variants: per draw, instanced and merged, each with or without a decal.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Locations plain;
-    private readonly Locations instanced;
-
     public LitShader()
     {
-        Plain = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        Instanced = Load(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, "lit instanced");
-        unsafe
-        {
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
-        plain = new Locations(Plain);
-        instanced = new Locations(Instanced);
+        Plain = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(false), "lit");
+        PlainDecal = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(true), "lit with decal");
+        Instanced = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(false), "lit instanced", instanced: true);
+        InstancedDecal = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(true), "lit instanced with decal", instanced: true);
+        Merged = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(false), "lit merged");
     }
 
-    public Shader Plain { get; }
+    public Variant Plain { get; }
 
-    public Shader Instanced { get; }
+    public Variant PlainDecal { get; }
 
-    /// <summary>Sets the per-frame light and fog uniforms of both variants.</summary>
+    public Variant Instanced { get; }
+
+    public Variant InstancedDecal { get; }
+
+    public Variant Merged { get; }
+
+    /// <summary>Sets the per-frame light and fog uniforms of every variant.</summary>
     public void SetFrame(RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
     {
-        plain.SetFrame(Plain, env, sunDirection, sunColor, viewPosition);
-        instanced.SetFrame(Instanced, env, sunDirection, sunColor, viewPosition);
-    }
-
-    /// <summary>Sets the per-material uniforms of the plain variant (the instanced variant has fixed ones).</summary>
-    public void SetMaterial(Material material, bool forInstanced = false)
-    {
-        var shader = forInstanced ? Instanced : Plain;
-        var locs = forInstanced ? instanced : plain;
-        var e = material.EmissionColor;
-        Raylib_cs.Raylib.SetShaderValue(shader, locs.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, locs.Unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(shader, locs.Smoothness, material.Smoothness, ShaderUniformDataType.Float);
+        Plain.SetFrame(env, sunDirection, sunColor, viewPosition);
+        PlainDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
+        Instanced.SetFrame(env, sunDirection, sunColor, viewPosition);
+        InstancedDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
+        Merged.SetFrame(env, sunDirection, sunColor, viewPosition);
     }
 
     public void Dispose()
     {
-        Raylib_cs.Raylib.UnloadShader(Plain);
-        Raylib_cs.Raylib.UnloadShader(Instanced);
+        Plain.Dispose();
+        PlainDecal.Dispose();
+        Instanced.Dispose();
+        InstancedDecal.Dispose();
+        Merged.Dispose();
     }
 
-    private static Shader Load(string vs, string fs, string name)
+    /// <summary>One compiled variant with its uniform locations.</summary>
+    internal sealed class Variant : IDisposable
     {
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib_cs.Raylib.IsShaderValid(shader))
+        private readonly int sunDir;
+        private readonly int sunColor;
+        private readonly int ambientSky;
+        private readonly int ambientGround;
+        private readonly int fogColor;
+        private readonly int fogDensity;
+        private readonly int viewPos;
+        private readonly int emission;
+        private readonly int unlit;
+        private readonly int smoothness;
+
+        public Variant(string vs, string fs, string name, bool instanced = false)
         {
-            throw new InvalidOperationException($"The {name} shader did not compile (GLSL 3.30 is needed)");
-        }
-        return shader;
-    }
-
-    private readonly struct Locations
-    {
-        public readonly int SunDir;
-        public readonly int SunColor;
-        public readonly int AmbientSky;
-        public readonly int AmbientGround;
-        public readonly int FogColor;
-        public readonly int FogDensity;
-        public readonly int ViewPos;
-        public readonly int Emission;
-        public readonly int Unlit;
-        public readonly int Smoothness;
-
-        public Locations(Shader s)
-        {
-            SunDir = Raylib_cs.Raylib.GetShaderLocation(s, "sunDir");
-            SunColor = Raylib_cs.Raylib.GetShaderLocation(s, "sunColor");
-            AmbientSky = Raylib_cs.Raylib.GetShaderLocation(s, "ambientSky");
-            AmbientGround = Raylib_cs.Raylib.GetShaderLocation(s, "ambientGround");
-            FogColor = Raylib_cs.Raylib.GetShaderLocation(s, "fogColor");
-            FogDensity = Raylib_cs.Raylib.GetShaderLocation(s, "fogDensity");
-            ViewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos");
-            Emission = Raylib_cs.Raylib.GetShaderLocation(s, "emission");
-            Unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit");
-            Smoothness = Raylib_cs.Raylib.GetShaderLocation(s, "smoothness");
+            Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib_cs.Raylib.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException($"The {name} shader did not compile (GLSL 3.30 is needed)");
+            }
+            if (instanced)
+            {
+                unsafe
+                {
+                    Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+                }
+            }
+            sunDir = Location("sunDir");
+            sunColor = Location("sunColor");
+            ambientSky = Location("ambientSky");
+            ambientGround = Location("ambientGround");
+            fogColor = Location("fogColor");
+            fogDensity = Location("fogDensity");
+            viewPos = Location("viewPos");
+            emission = Location("emission");
+            unlit = Location("unlit");
+            smoothness = Location("smoothness");
         }
 
-        public void SetFrame(Shader s, RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
+        public Shader Shader { get; }
+
+        public void SetFrame(RenderEnvironment env, Vector3 sunDirection, Vector3 sun, Vector3 viewPosition)
         {
             var amb = env.AmbientIntensity;
-            Raylib_cs.Raylib.SetShaderValue(s, SunDir, sunDirection, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, SunColor, sunColor, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, AmbientSky, env.AmbientSky.ToVector3(amb), ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, AmbientGround, env.AmbientGround.ToVector3(amb), ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, FogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, FogDensity, env.FogDensity, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.SetShaderValue(s, ViewPos, viewPosition, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, Emission, Vector3.Zero, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(s, Unlit, 0f, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.SetShaderValue(s, Smoothness, 0.2f, ShaderUniformDataType.Float);
+            Set(sunDir, sunDirection);
+            Set(sunColor, sun);
+            Set(ambientSky, env.AmbientSky.ToVector3(amb));
+            Set(ambientGround, env.AmbientGround.ToVector3(amb));
+            Set(fogColor, env.FogColor.ToVector3());
+            Set(fogDensity, env.FogDensity);
+            Set(viewPos, viewPosition);
+            Set(emission, Vector3.Zero);
+            Set(unlit, 0f);
+            Set(smoothness, 0.2f);
+        }
+
+        /// <summary>Per-draw uniforms from a material (plain variants).</summary>
+        public void SetMaterial(Material material)
+        {
+            var e = material.EmissionColor;
+            Set(emission, new Vector3(e.R, e.G, e.B));
+            Set(unlit, material.Unlit ? 1f : 0f);
+            Set(smoothness, material.Smoothness);
+        }
+
+        /// <summary>Per-draw uniforms for a plain lit surface.</summary>
+        public void SetSurface(float surfaceSmoothness)
+        {
+            Set(emission, Vector3.Zero);
+            Set(unlit, 0f);
+            Set(smoothness, surfaceSmoothness);
+        }
+
+        public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+        private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+        private void Set(int location, Vector3 v)
+        {
+            if (location >= 0)
+            {
+                Raylib_cs.Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        private void Set(int location, float v)
+        {
+            if (location >= 0)
+            {
+                Raylib_cs.Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Float);
+            }
         }
     }
 }

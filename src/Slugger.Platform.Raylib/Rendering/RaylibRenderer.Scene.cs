@@ -14,8 +14,10 @@ public sealed partial class RaylibRenderer
     private const int CullBack = 1;
 
     private readonly List<TransparentDraw> transparent = new();
-    private readonly Dictionary<Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     private readonly List<InstanceBatch> usedBatches = new();
+    private readonly List<BatchKey> idleKeys = new();
+    private int frameNumber;
     private int drawn;
     private int drawCalls;
     private int culled;
@@ -50,6 +52,7 @@ public sealed partial class RaylibRenderer
             }
         }
         FlushBatches();
+        sky.DrawWorld(view, env);
 
         // The ground shadows lie on opaque surfaces and under see-through ones.
         Rlgl.SetCullFace(CullBack);
@@ -118,19 +121,24 @@ public sealed partial class RaylibRenderer
             transparent.Add(new TransparentDraw(mesh, material, world, decalPart, view.Frustum.Depth(bounds.Center)));
             return;
         }
-        if (CanInstance(material, decalPart))
+        if (CanInstance(material))
         {
             if (!meshes.TryGet(mesh, out var gpu))
             {
                 return;
             }
-            if (!batches.TryGetValue(mesh, out var batch))
+            var key = new BatchKey(mesh, material.MainTexture, decalPart ? material.Decal : null);
+            if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new InstanceBatch();
-                batches[mesh] = batch;
+                batches[key] = batch;
             }
             if (batch.Count == 0)
             {
+                batch.MainTexture = key.MainTexture;
+                batch.Decal = key.Decal;
+                batch.LastFrame = frameNumber;
+                batch.Source = mesh;
                 usedBatches.Add(batch);
             }
             batch.Mesh = gpu;
@@ -141,32 +149,104 @@ public sealed partial class RaylibRenderer
         DrawMesh(mesh, material, world, decalPart);
     }
 
-    /// <summary>Plain coloured, lit, opaque surfaces share a draw call per mesh.</summary>
-    private static bool CanInstance(Material m, bool decalPart) =>
-        m.MainTexture == null && (m.Decal == null || !decalPart) && !m.Unlit
-        && m.EmissionColor.R <= 0f && m.EmissionColor.G <= 0f && m.EmissionColor.B <= 0f;
+    /// <summary>Lit opaque surfaces without their own glow share a draw call per mesh and textures.</summary>
+    private static bool CanInstance(Material m) =>
+        !m.Unlit && m.EmissionColor.R <= 0f && m.EmissionColor.G <= 0f && m.EmissionColor.B <= 0f;
 
     private unsafe void FlushBatches()
     {
+        frameNumber++;
+        if (frameNumber % 600 == 0)
+        {
+            ForgetIdleBatches();
+        }
         if (usedBatches.Count == 0)
         {
             return;
         }
         var maps = instancedMaterial.Maps;
         maps[0].Color = Raylib_cs.Color.White;
-        maps[0].Texture = whiteTexture;
-        maps[1].Texture = clearTexture;
         for (var i = 0; i < usedBatches.Count; i++)
         {
             var b = usedBatches[i];
-            fixed (Matrix4x4* t = b.Transforms)
+            maps[0].Texture = b.MainTexture != null ? textures.Get(b.MainTexture) : whiteTexture;
+            maps[1].Texture = b.Decal != null ? textures.Get(b.Decal) : clearTexture;
+            instancedMaterial.Shader = b.Decal != null ? lit.InstancedDecal.Shader : lit.Instanced.Shader;
+            if (b.Count == 1 && b.MainTexture == null && b.Decal == null && b.Source != null && b.Source.VertexCount <= MergedBatch.MaxMeshVertices)
             {
-                Raylib_cs.Raylib.DrawMeshInstanced(b.Mesh, instancedMaterial, t, b.Count);
+                // A small mesh seen once (a fragment): into the shared buffer, drawn together below.
+                if (!merged.Fits(b.Source))
+                {
+                    DrawMerged();
+                }
+                var m = b.Transforms[0];
+                var color = new Mathematics.Color(m.M41, m.M42, m.M43);
+                var smoothness = m.M44;
+                m.M41 = m.M42 = m.M43 = 0f;
+                m.M44 = 1f;
+                merged.Add(b.Source, Matrix4x4.Transpose(m), color, smoothness);
+                drawCalls--;
+            }
+            else if (b.Count == 1)
+            {
+                // One instance: a plain draw avoids the per-call instance buffer.
+                DrawSingle(b);
+            }
+            else
+            {
+                fixed (Matrix4x4* t = b.Transforms)
+                {
+                    Raylib_cs.Raylib.DrawMeshInstanced(b.Mesh, instancedMaterial, t, b.Count);
+                }
             }
             drawCalls++;
             b.Count = 0;
         }
         usedBatches.Clear();
+        DrawMerged();
+    }
+
+    private void DrawMerged()
+    {
+        if (merged.Draw(mergedMaterial))
+        {
+            drawCalls++;
+        }
+    }
+
+    private unsafe void DrawSingle(InstanceBatch b)
+    {
+        var m = b.Transforms[0];
+        var color = new Mathematics.Color(m.M41, m.M42, m.M43);
+        var smoothness = m.M44;
+        m.M41 = m.M42 = m.M43 = 0f;
+        m.M44 = 1f;
+        var maps = gpuMaterial.Maps;
+        maps[0].Color = color.ToRaylib();
+        maps[0].Texture = b.MainTexture != null ? textures.Get(b.MainTexture) : whiteTexture;
+        maps[1].Texture = b.Decal != null ? textures.Get(b.Decal) : clearTexture;
+        var variant = b.Decal != null ? lit.PlainDecal : lit.Plain;
+        gpuMaterial.Shader = variant.Shader;
+        variant.SetSurface(smoothness);
+        Raylib_cs.Raylib.DrawMesh(b.Mesh, gpuMaterial, m);
+    }
+
+    /// <summary>Drops batches of meshes not drawn for a while (fragments that are gone), so they can be collected.</summary>
+    private void ForgetIdleBatches()
+    {
+        idleKeys.Clear();
+        foreach (var kv in batches)
+        {
+            if (frameNumber - kv.Value.LastFrame > 600)
+            {
+                idleKeys.Add(kv.Key);
+            }
+        }
+        for (var i = 0; i < idleKeys.Count; i++)
+        {
+            batches.Remove(idleKeys[i]);
+        }
+        idleKeys.Clear();
     }
 
     private unsafe void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world, bool decalPart)
@@ -178,8 +258,11 @@ public sealed partial class RaylibRenderer
         var maps = gpuMaterial.Maps;
         maps[0].Color = material.Color.ToRaylib();
         maps[0].Texture = material.MainTexture != null ? textures.Get(material.MainTexture) : whiteTexture;
-        maps[1].Texture = material.Decal != null && decalPart ? textures.Get(material.Decal) : clearTexture;
-        lit.SetMaterial(material);
+        var decal = material.Decal != null && decalPart;
+        maps[1].Texture = decal ? textures.Get(material.Decal!) : clearTexture;
+        var variant = decal ? lit.PlainDecal : lit.Plain;
+        gpuMaterial.Shader = variant.Shader;
+        variant.SetMaterial(material);
         Raylib_cs.Raylib.DrawMesh(gpu, gpuMaterial, Matrix4x4.Transpose(world));
         drawn++;
         drawCalls++;

@@ -24,6 +24,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly CanvasPainter canvas;
     private Raylib_cs.Material gpuMaterial;
     private Raylib_cs.Material instancedMaterial;
+    private Raylib_cs.Material mergedMaterial;
+    private readonly MergedBatch merged;
+    private RenderTexture2D sceneTarget;
     private Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Texture2D clearTexture;
     private bool disposed;
@@ -35,9 +38,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         whiteTexture = LoadSolid(255, 255, 255, 255);
         clearTexture = LoadSolid(0, 0, 0, 0);
         gpuMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = lit.Plain;
+        gpuMaterial.Shader = lit.Plain.Shader;
         instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = lit.Instanced;
+        instancedMaterial.Shader = lit.Instanced.Shader;
+        mergedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        mergedMaterial.Shader = lit.Merged.Shader;
+        unsafe
+        {
+            mergedMaterial.Maps[0].Texture = whiteTexture;
+            mergedMaterial.Maps[1].Texture = clearTexture;
+        }
+        merged = new MergedBatch();
         font = new UiFont();
         effects = new EffectTextures(textures);
         canvas = new CanvasPainter(textures, font, effects);
@@ -63,14 +74,36 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var system = engine.System<RenderingSystem>();
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        var view = new ViewState(system.MainCamera, width, height);
         var env = system.Environment;
         SunOf(system, out var sunDirection, out var sunColor);
+        var camera = system.MainCamera;
+
+        var scaled = system.RenderScale < 0.999f;
+        if (scaled)
+        {
+            // The 3D picture at a lower resolution, stretched over the window; the canvas stays sharp.
+            var rw = Math.Max(1, (int)MathF.Round(width * system.RenderScale));
+            var rh = Math.Max(1, (int)MathF.Round(height * system.RenderScale));
+            EnsureSceneTarget(rw, rh);
+            var low = new ViewState(camera, rw, rh);
+            Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
+            Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
+            DrawScene(engine, system, low, env, sunDirection, sunColor);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
 
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
-        sky.Draw(view, env, sunDirection, sunColor);
-        DrawScene(engine, system, view, env, sunDirection, sunColor);
+        if (scaled)
+        {
+            var t = sceneTarget.Texture;
+            Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else
+        {
+            var view = new ViewState(camera, width, height);
+            Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
+            DrawScene(engine, system, view, env, sunDirection, sunColor);
+        }
         var ui = engine.GetSystem<UISystem>();
         if (ui != null && ui.CanvasCount > 0)
         {
@@ -79,6 +112,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib_cs.Raylib.EndDrawing();
         meshes.EndFrame();
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h)
+        {
+            return;
+        }
+        if (sceneTarget.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        }
+        sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
     }
 
     private static void SunOf(RenderingSystem system, out Vector3 direction, out Vector3 color)
@@ -120,14 +167,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         disposed = true;
+        if (sceneTarget.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        }
         ReleaseMaterial(ref gpuMaterial);
         ReleaseMaterial(ref instancedMaterial);
+        ReleaseMaterial(ref mergedMaterial);
+        merged.Dispose();
+        canvas.Dispose();
         font.Dispose();
         Raylib_cs.Raylib.UnloadTexture(whiteTexture);
         Raylib_cs.Raylib.UnloadTexture(clearTexture);
         meshes.Dispose();
         textures.Dispose();
-        sky.Dispose();
         lit.Dispose();
     }
 }

@@ -4,11 +4,20 @@ namespace Slugger.Platform.Raylib.Rendering;
 internal static class ShaderSources
 {
     private const string LitVaryings = """
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         out float fragSmoothness;
+        out vec3 fragToEye;
+        out float fragFogDistance;
+
+        void toEye(vec3 world)
+        {
+            fragToEye = viewPos - world;
+            fragFogDistance = length(fragToEye) * fogDensity;
+        }
         """;
 
     public const string LitVertex = "#version 330\n" + """
@@ -23,7 +32,7 @@ internal static class ShaderSources
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            toEye(vec3(matModel * vec4(vertexPosition, 1.0)));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTint = vec4(1.0);
@@ -53,29 +62,60 @@ internal static class ShaderSources
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(model * vec4(vertexPosition, 1.0));
+            toEye(world);
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-            gl_Position = mvp * vec4(fragPosition, 1.0);
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + """
-        in vec3 fragPosition;
+    /// <summary>
+    /// Merged: many small meshes already placed in the world in one buffer; the vertex colour
+    /// carries each piece's colour and, in its alpha, its smoothness.
+    /// </summary>
+    public const string LitMergedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        """ + LitVaryings + """
+
+        void main()
+        {
+            toEye(vertexPosition);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vertexNormal);
+            fragTint = vec4(vertexColor.rgb, 1.0);
+            fragSmoothness = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lit surface: wrapped sun light, hemisphere ambient, a highlight whose tightness follows
+    /// the smoothness, a faint rim, and exponential-squared fog. With DECAL defined, a second
+    /// picture is laid over the surface by its alpha. Written for a software rasteriser: powers by
+    /// repeated squaring, the eye vector and fog distance from the vertices.
+    /// </summary>
+    public static string LitFragment(bool decal) => "#version 330\n" + (decal ? "#define DECAL\n" : string.Empty) + """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
         in float fragSmoothness;
+        in vec3 fragToEye;
+        in float fragFogDistance;
         uniform sampler2D texture0;
+        #ifdef DECAL
         uniform sampler2D texture1;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
         uniform vec3 emission;
         uniform float unlit;
         out vec4 finalColor;
@@ -83,21 +123,27 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+        #ifdef DECAL
             vec4 decal = texture(texture1, fragTexCoord);
             base.rgb = mix(base.rgb, decal.rgb, decal.a);
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toSun = -sunDir;
-            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 eye = normalize(fragToEye);
+            float ndl = dot(n, toSun);
             // Wrapped diffuse keeps the shadow side soft and readable.
-            float diffuse = clamp((dot(n, toSun) + 0.3) / 1.3, 0.0, 1.0);
+            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 halfway = normalize(toSun + toEye);
-            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 72.0, fragSmoothness)) * fragSmoothness * 0.6 * step(0.0, dot(n, toSun));
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * rim;
+            float ndh = max(dot(n, normalize(toSun + eye)), 0.0);
+            float s2 = ndh * ndh;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s32 = s8 * s8 * s8 * s8;
+            float specular = mix(s8, s32 * s32, fragSmoothness) * fragSmoothness * 0.6 * step(0.0, ndl);
+            float r = 1.0 - max(dot(n, eye), 0.0);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * (r * r * r * 0.12);
             lit = mix(lit, base.rgb, unlit) + emission;
-            float d = length(viewPos - fragPosition) * fogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            float fog = clamp(1.0 - exp(-fragFogDistance * fragFogDistance), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
@@ -118,32 +164,31 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The sky: a vertical gradient over the view direction, with a soft glow around the sun.</summary>
-    public const string SkyFragment = "#version 330\n" + """
+    /// <summary>
+    /// Distance-field text: the letters (vertex colour) and, when <c>outlineWidth</c> is above 0,
+    /// an outline of that many field units around them, in one pass.
+    /// </summary>
+    public const string TextFragment = "#version 330\n" + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform vec2 viewSize;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
         out vec4 finalColor;
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / viewSize * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
-            float y = dir.y;
-            vec3 sky = y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
-                : mix(skyHorizon, skyBottom, pow(clamp(-y, 0.0, 1.0), 0.4));
-            float s = max(dot(dir, -sunDir), 0.0);
-            sky += sunColor * (pow(s, 400.0) * 0.6 + pow(s, 12.0) * 0.12);
-            finalColor = vec4(sky, 1.0);
+            float d = texture(texture0, fragTexCoord).a;
+            float aa = max(fwidth(d) * 0.75, 0.004);
+            float fill = smoothstep(0.5 - aa, 0.5 + aa, d);
+            if (outlineWidth <= 0.0)
+            {
+                finalColor = vec4(fragColor.rgb, fragColor.a * fill);
+                return;
+            }
+            float edge = 0.5 - outlineWidth;
+            float outer = smoothstep(edge - aa, edge + aa, d);
+            finalColor = vec4(mix(outlineColor.rgb, fragColor.rgb, fill), mix(outlineColor.a * outer, fragColor.a, fill));
         }
         """;
 }

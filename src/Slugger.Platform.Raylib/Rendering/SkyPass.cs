@@ -1,58 +1,65 @@
 using System.Numerics;
 using Raylib_cs;
 using Slugger.Platform.Rendering;
+using PlatformColor = Slugger.Platform.Mathematics.Color;
 
 namespace Slugger.Platform.Raylib.Rendering;
 
-/// <summary>Paints the sky gradient behind the scene, following the camera's view direction.</summary>
-internal sealed class SkyPass : IDisposable
+/// <summary>
+/// Paints the sky behind the scene: for bands down the picture, the colour of the sky in the view
+/// direction through the band's edge (zenith, horizon, below the horizon), blended between the
+/// edges. Following the camera's pitch and roll costs a few dozen vertices instead of a shader per
+/// pixel. It is drawn after the opaque scene, on the far plane with the depth test, so only the
+/// pixels the scene leaves empty are painted.
+/// </summary>
+internal sealed class SkyPass
 {
-    private readonly Shader shader;
-    private readonly int viewSize;
-    private readonly int camRight;
-    private readonly int camUp;
-    private readonly int camForward;
-    private readonly int skyTop;
-    private readonly int skyHorizon;
-    private readonly int skyBottom;
-    private readonly int sunDir;
-    private readonly int sunColor;
+    private const int Bands = 48;
+    private const int RlQuads = 7;
 
-    public SkyPass()
-    {
-        shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("The sky shader did not compile (GLSL 3.30 is needed)");
-        }
-        viewSize = Raylib_cs.Raylib.GetShaderLocation(shader, "viewSize");
-        camRight = Raylib_cs.Raylib.GetShaderLocation(shader, "camRight");
-        camUp = Raylib_cs.Raylib.GetShaderLocation(shader, "camUp");
-        camForward = Raylib_cs.Raylib.GetShaderLocation(shader, "camForward");
-        skyTop = Raylib_cs.Raylib.GetShaderLocation(shader, "skyTop");
-        skyHorizon = Raylib_cs.Raylib.GetShaderLocation(shader, "skyHorizon");
-        skyBottom = Raylib_cs.Raylib.GetShaderLocation(shader, "skyBottom");
-        sunDir = Raylib_cs.Raylib.GetShaderLocation(shader, "sunDir");
-        sunColor = Raylib_cs.Raylib.GetShaderLocation(shader, "sunColor");
-    }
-
-    public void Draw(in ViewState view, RenderEnvironment env, Vector3 sunDirection, Vector3 sun)
+    /// <summary>Draws the sky in world space just inside the far plane; call with the 3D matrices set, after the opaque meshes.</summary>
+    public void DrawWorld(in ViewState view, RenderEnvironment env)
     {
         var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / view.Height;
-        Raylib_cs.Raylib.SetShaderValue(shader, viewSize, new Vector2(view.Width, view.Height), ShaderUniformDataType.Vec2);
-        Raylib_cs.Raylib.SetShaderValue(shader, camRight, Vector3.Transform(Vector3.UnitX, view.Rotation) * tanX, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, camUp, Vector3.Transform(Vector3.UnitY, view.Rotation) * tanY, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, camForward, Vector3.Transform(Vector3.UnitZ, view.Rotation), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, skyTop, env.SkyTop.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, skyHorizon, env.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, skyBottom, env.SkyBottom.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, sunDir, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.BeginShaderMode(shader);
-        Raylib_cs.Raylib.DrawRectangle(0, 0, view.Width, view.Height, Raylib_cs.Color.White);
-        Raylib_cs.Raylib.EndShaderMode();
+        var right = Vector3.Transform(Vector3.UnitX, view.Rotation) * tanX;
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation) * tanY;
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        var eye = view.Position;
+        var depth = view.Far * 0.98f;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(RlQuads);
+        for (var i = 0; i < Bands; i++)
+        {
+            var y0 = 1f - 2f * i / Bands;
+            var y1 = 1f - 2f * (i + 1) / Bands;
+            World(env, eye, depth, forward, right, up, -1f, y0);
+            World(env, eye, depth, forward, right, up, -1f, y1);
+            World(env, eye, depth, forward, right, up, 1f, y1);
+            World(env, eye, depth, forward, right, up, 1f, y0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
+    private static void World(RenderEnvironment env, Vector3 eye, float depth, Vector3 forward, Vector3 right, Vector3 up, float x, float y)
+    {
+        var c = SkyAt(env, forward, right, up, x, y);
+        var p = eye + (forward + right * x + up * y) * depth;
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, 255);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>The sky colour in the direction through a point of the picture (ndc x, y in −1..1).</summary>
+    private static PlatformColor SkyAt(RenderEnvironment env, Vector3 forward, Vector3 right, Vector3 up, float x, float y)
+    {
+        var dir = Vector3.Normalize(forward + right * x + up * y);
+        var e = dir.Y;
+        return e >= 0f
+            ? PlatformColor.Lerp(env.SkyHorizon, env.SkyTop, 1f - MathF.Pow(1f - MathF.Min(e, 1f), 2.6f))
+            : PlatformColor.Lerp(env.SkyHorizon, env.SkyBottom, 1f - MathF.Pow(1f - MathF.Min(-e, 1f), 4f));
+    }
 }

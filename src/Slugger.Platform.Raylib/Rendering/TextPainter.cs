@@ -9,16 +9,37 @@ namespace Slugger.Platform.Raylib.Rendering;
 /// Lays text out in a box (line breaks, word wrap, shrink to fit, alignment) and draws it glyph by
 /// glyph through raylib's batch, with an optional outline and shadow. Allocates nothing per frame.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     private const int MaxLines = 64;
 
     private readonly UiFont font;
     private readonly Line[] lines = new Line[MaxLines];
+    private readonly Shader shader;
+    private readonly int outlineColorLoc;
+    private readonly int outlineWidthLoc;
 
     public TextPainter(UiFont font)
     {
         this.font = font;
+        if (font.IsDistanceField)
+        {
+            shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.TextFragment);
+            if (!Raylib_cs.Raylib.IsShaderValid(shader))
+            {
+                throw new InvalidOperationException("The text shader did not compile (GLSL 3.30 is needed)");
+            }
+            outlineColorLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "outlineColor");
+            outlineWidthLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "outlineWidth");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (font.IsDistanceField)
+        {
+            Raylib_cs.Raylib.UnloadShader(shader);
+        }
     }
 
     /// <summary>Draws <paramref name="text"/> into a pixel box (top-left origin), letters <paramref name="size"/> pixels high.</summary>
@@ -44,6 +65,37 @@ internal sealed class TextPainter
         var top = box.Y + (box.W - blockHeight) * vy;
         var scale = size / font.BaseSize;
 
+        if (!font.IsDistanceField)
+        {
+            DrawPlain(text, lineCount, box, top, lineHeight, size, scale, hx, color, outline, outlineColor, shadow, shadowColor, alpha);
+            return;
+        }
+        // Uniforms change per label: what is batched so far must be drawn first.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+        if (shadow != Vector2.Zero && shadowColor.A > 0f)
+        {
+            SetOutline(0f, default);
+            DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, shadow, Tint(shadowColor, alpha));
+            Rlgl.DrawRenderBatchActive();
+        }
+        // The outline in field units: pixels on screen back to baked pixels, over the field's range.
+        var fieldOutline = outline > 0.01f && outlineColor.A > 0f ? Math.Min(0.45f, outline / scale / (2f * UiFont.Spread)) : 0f;
+        SetOutline(fieldOutline, outlineColor with { A = outlineColor.A * alpha });
+        DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, Vector2.Zero, Tint(color, alpha));
+        Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    private void SetOutline(float width, PlatformColor color)
+    {
+        Raylib_cs.Raylib.SetShaderValue(shader, outlineWidthLoc, width, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, outlineColorLoc, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The pixel font: outlines are copies of the letters around them.</summary>
+    private void DrawPlain(string text, int lineCount, Vector4 box, float top, float lineHeight, float size, float scale, float hx,
+        PlatformColor color, float outline, PlatformColor outlineColor, Vector2 shadow, PlatformColor shadowColor, float alpha)
+    {
         if (shadow != Vector2.Zero && shadowColor.A > 0f)
         {
             DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, shadow, Tint(shadowColor, alpha));
@@ -51,7 +103,6 @@ internal sealed class TextPainter
         if (outline > 0.01f && outlineColor.A > 0f)
         {
             var o = Tint(outlineColor, alpha);
-            // Eight copies around the letters make an even outline.
             for (var k = 0; k < 8; k++)
             {
                 var a = k * MathF.PI / 4f;

@@ -6,14 +6,18 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The bundled rounded font, rasterised once at a large size with mipmaps and trilinear filtering
-/// so it stays smooth at every size the canvas asks for. Falls back to raylib's own font (with a
-/// warning) when the file is missing.
+/// The bundled rounded font as a signed distance field: glyphs rasterised once, then turned into
+/// distances so one pass draws crisp letters at any size with an outline of any width (up to
+/// <see cref="Spread"/> baked pixels). Falls back to raylib's own font (with a warning) when the
+/// file is missing.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     public const string RelativePath = "fonts/Fredoka-Bold.ttf";
-    private const int BakeSize = 96;
+    private const int BakeSize = 72;
+
+    /// <summary>Baked pixels of distance the field holds on each side of the outline.</summary>
+    public const int Spread = 10;
 
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly int[] asciiIndex = new int[128];
@@ -23,7 +27,8 @@ internal sealed unsafe class UiFont : IDisposable
     public UiFont()
     {
         var path = ContentPaths.Combine(RelativePath);
-        Font = Load(path, out owned);
+        Font = Load(path, out owned, out var sdf);
+        IsDistanceField = sdf;
         for (var i = 0; i < Font.GlyphCount; i++)
         {
             glyphIndex[Font.Glyphs[i].Value] = i;
@@ -36,6 +41,9 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The glyphs are a distance field (draw them with the distance-field shader).</summary>
+    public bool IsDistanceField { get; private set; }
 
     /// <summary>The size the glyphs were drawn at (their advances are in these pixels).</summary>
     public float BaseSize => Font.BaseSize;
@@ -68,9 +76,10 @@ internal sealed unsafe class UiFont : IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[index].Width;
     }
 
-    private static Font Load(string path, out bool owned)
+    private static Font Load(string path, out bool owned, out bool sdf)
     {
         owned = false;
+        sdf = false;
         byte[] data;
         try
         {
@@ -82,24 +91,37 @@ internal sealed unsafe class UiFont : IDisposable
             return Raylib_cs.Raylib.GetFontDefault();
         }
         var codepoints = Codepoints();
-        Font font;
+        GlyphInfo* glyphs;
         fixed (byte* p = data)
         fixed (int* cps = codepoints)
         {
-            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib_cs.Raylib.LoadFontFromMemory(ext, p, data.Length, BakeSize, cps, codepoints.Length);
+            glyphs = Raylib_cs.Raylib.LoadFontData(p, data.Length, BakeSize, cps, codepoints.Length, FontType.Default);
         }
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        if (glyphs == null)
         {
             Log.Warning($"UI font '{path}' is not a usable TrueType font; using the built-in pixel font");
             return Raylib_cs.Raylib.GetFontDefault();
         }
-        var texture = font.Texture;
+        Rectangle* recs;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, Spread + 2, 1);
+        // The atlas is grey + alpha; the alpha (coverage) becomes the distance field.
+        var bytes = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        DistanceField.Apply(bytes, atlas.Width, atlas.Height, 2, 1, Spread);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
         Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
         owned = true;
-        return font;
+        sdf = true;
+        return new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Spread + 2,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
