@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Navigation;
 
@@ -39,7 +40,7 @@ internal static class AgentAvoidance
                 {
                     continue;
                 }
-                var rel = NavMeshAgent.Flat(b.Position - pa);
+                var rel = VectorMath.Flat(b.Position - pa);
                 var distance = rel.Length();
                 if (distance > range + b.Radius || MathF.Abs(b.Position.Y - pa.Y) > MathF.Max(a.Height, b.Height))
                 {
@@ -123,7 +124,7 @@ internal static class AgentAvoidance
             {
                 continue;
             }
-            var toCenter = NavMeshAgent.Flat(center - a.Position);
+            var toCenter = VectorMath.Flat(center - a.Position);
             var right = new Vector3(dir.Z, 0f, -dir.X);
             var side = Vector3.Dot(toCenter, right) > 0f ? -right : right;
             result += side * (1.5f * (1f - t / look));
@@ -149,7 +150,7 @@ internal static class AgentAvoidance
                     {
                         continue;
                     }
-                    var rel = NavMeshAgent.Flat(b.Position - a.Position);
+                    var rel = VectorMath.Flat(b.Position - a.Position);
                     var combined = a.Radius + b.Radius;
                     var d2 = rel.LengthSquared();
                     if (d2 >= combined * combined || MathF.Abs(b.Position.Y - a.Position.Y) > MathF.Max(a.Height, b.Height))

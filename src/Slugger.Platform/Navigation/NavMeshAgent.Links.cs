@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Navigation;
 
@@ -72,7 +73,7 @@ public sealed partial class NavMeshAgent
             return;
         }
         position += to / distance * step;
-        Velocity = Flat(to) / distance * speed;
+        Velocity = VectorMath.Flat(to) / distance * speed;
     }
 
     private void FinishLink()

@@ -112,7 +112,7 @@ public sealed partial class NavMeshAgent
 
     private void FollowExternalMove(NavMeshData? mesh, int version, Vector3 now)
     {
-        var flat = Flat(now - position).Length();
+        var flat = VectorMath.Flat(now - position).Length();
         if (linkState != LinkState.None)
         {
             EndLink();
@@ -137,11 +137,11 @@ public sealed partial class NavMeshAgent
     {
         var count = path.CornerCount;
         var reach = MathF.Max(0.1f, speed * delta * 1.5f);
-        while (cornerIndex < count - 1 && path.LinkIndexAfterCorner(cornerIndex) < 0 && Flat(path.GetCorner(cornerIndex) - position).Length() <= reach)
+        while (cornerIndex < count - 1 && path.LinkIndexAfterCorner(cornerIndex) < 0 && VectorMath.Flat(path.GetCorner(cornerIndex) - position).Length() <= reach)
         {
             cornerIndex++;
         }
-        if (path.LinkIndexAfterCorner(cornerIndex) >= 0 && cornerIndex < count - 1 && Flat(path.GetCorner(cornerIndex) - position).Length() <= ArriveEpsilon * 5f)
+        if (path.LinkIndexAfterCorner(cornerIndex) >= 0 && cornerIndex < count - 1 && VectorMath.Flat(path.GetCorner(cornerIndex) - position).Length() <= ArriveEpsilon * 5f)
         {
             EnterLink();
             return;
@@ -151,7 +151,7 @@ public sealed partial class NavMeshAgent
             return;
         }
         var target = path.GetCorner(cornerIndex);
-        var toTarget = Flat(target - position);
+        var toTarget = VectorMath.Flat(target - position);
         var distance = toTarget.Length();
         var final = cornerIndex == count - 1;
         var remaining = final ? distance : RemainingDistance;
@@ -211,11 +211,11 @@ public sealed partial class NavMeshAgent
         }
         var before = position;
         position = currentMesh.MoveAlongSurface(polygon, position, position + step, out polygon);
-        var moved = Flat(position - before) / delta;
+        var moved = VectorMath.Flat(position - before) / delta;
         // Sliding along an edge keeps only the part of the velocity that moved.
         Velocity = moved.LengthSquared() < v.LengthSquared() ? moved : v;
         if (HasPath && cornerIndex < path.CornerCount - 1 && path.LinkIndexAfterCorner(cornerIndex) >= 0
-            && Flat(path.GetCorner(cornerIndex) - position).Length() <= ArriveEpsilon * 5f)
+            && VectorMath.Flat(path.GetCorner(cornerIndex) - position).Length() <= ArriveEpsilon * 5f)
         {
             EnterLink();
         }
@@ -228,7 +228,7 @@ public sealed partial class NavMeshAgent
         {
             return;
         }
-        position = currentMesh.MoveAlongSurface(polygon, position, position + Flat(offset), out polygon);
+        position = currentMesh.MoveAlongSurface(polygon, position, position + VectorMath.Flat(offset), out polygon);
     }
 
     /// <summary>Last pass: write the position and heading to the object.</summary>
@@ -244,7 +244,7 @@ public sealed partial class NavMeshAgent
             lastWritten = Transform.Position;
             position = lastWritten;
         }
-        var heading = linkState == LinkState.Traversing ? Flat(linkEnd - linkStart) : Velocity;
+        var heading = linkState == LinkState.Traversing ? VectorMath.Flat(linkEnd - linkStart) : Velocity;
         if (UpdateRotation && heading.LengthSquared() > 0.0025f)
         {
             var forward = Transform.Forward;
@@ -258,5 +258,4 @@ public sealed partial class NavMeshAgent
         }
     }
 
-    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Platform.Navigation;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Tests.Navigation;
 
@@ -23,7 +24,7 @@ public sealed class AgentAvoidanceTests
         var closest = float.MaxValue;
         var arrived = w.World.RunUntil(() =>
         {
-            closest = MathF.Min(closest, NavFixtures.Flat(a.Transform.Position - b.Transform.Position).Length());
+            closest = MathF.Min(closest, VectorMath.Flat(a.Transform.Position - b.Transform.Position).Length());
             return Vector3.Distance(a.Transform.Position, new Vector3(atx, 0, atz)) < 0.05f
                 && Vector3.Distance(b.Transform.Position, new Vector3(btx, 0, btz)) < 0.05f;
         }, 10f);
@@ -50,7 +51,7 @@ public sealed class AgentAvoidanceTests
         }, 6f));
 
         Assert.True(widest < 0.02f, $"walker strayed {widest}");
-        Assert.True(NavFixtures.Flat(stander.Transform.Position).Length() > 0.5f, "stander was not pushed aside");
+        Assert.True(VectorMath.Flat(stander.Transform.Position).Length() > 0.5f, "stander was not pushed aside");
     }
 
     [Fact]
@@ -66,7 +67,7 @@ public sealed class AgentAvoidanceTests
         var closest = float.MaxValue;
         Assert.True(w.World.RunUntil(() =>
         {
-            closest = MathF.Min(closest, NavFixtures.Flat(walker.Transform.Position - stander.Transform.Position).Length());
+            closest = MathF.Min(closest, VectorMath.Flat(walker.Transform.Position - stander.Transform.Position).Length());
             return Vector3.Distance(walker.Transform.Position, new Vector3(4, 0, 0)) < 0.05f;
         }, 6f));
 
@@ -96,7 +97,7 @@ public sealed class AgentAvoidanceTests
                 Assert.True(w.Mesh.SamplePosition(agents[i].Transform.Position, 0.001f, out _));
                 for (var j = i + 1; j < agents.Count; j++)
                 {
-                    var d = NavFixtures.Flat(agents[i].Transform.Position - agents[j].Transform.Position).Length();
+                    var d = VectorMath.Flat(agents[i].Transform.Position - agents[j].Transform.Position).Length();
                     worst = MathF.Max(worst, 0.6f - d);
                 }
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Platform.Navigation;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Tests.Navigation;
 
@@ -48,7 +49,7 @@ internal static class NavFixtures
                 {
                     continue;
                 }
-                if (!mesh.SamplePosition(p, 0.5f, out var hit) || Flat(hit.Position - p).Length() > tolerance)
+                if (!mesh.SamplePosition(p, 0.5f, out var hit) || VectorMath.Flat(hit.Position - p).Length() > tolerance)
                 {
                     return false;
                 }
@@ -57,5 +58,4 @@ internal static class NavFixtures
         return true;
     }
 
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

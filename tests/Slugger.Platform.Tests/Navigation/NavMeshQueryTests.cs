@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Platform.Navigation;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Tests.Navigation;
 
@@ -80,7 +81,7 @@ public sealed class NavMeshQueryTests
         Assert.InRange(path.CornerCount, 3, 4);
         for (var i = 1; i < path.CornerCount - 1; i++)
         {
-            Assert.InRange(NavFixtures.Flat(path.GetCorner(i)).Length(), 0.3f - 1e-3f, 0.3f / MathF.Cos(MathF.PI / 8f) + 1e-3f);
+            Assert.InRange(VectorMath.Flat(path.GetCorner(i)).Length(), 0.3f - 1e-3f, 0.3f / MathF.Cos(MathF.PI / 8f) + 1e-3f);
         }
         Assert.True(NavFixtures.PathStaysOnMesh(mesh, path));
         Assert.True(path.Length < Vector3.Distance(start, Vector3.Zero) + Vector3.Distance(Vector3.Zero, end) + 0.2f);
@@ -229,11 +230,11 @@ public sealed class NavMeshQueryTests
         // Round the near corner of the grown pillar (half size 0.75 + 0.3): about 3.96 across the ground; the far
         // side is about 7.
         var corner = new Vector3(MathF.Sign(sx + ex) * 1.05f, 0, MathF.Sign(sz + ez) * 1.05f);
-        var viaCorner = NavFixtures.Flat(s.Position - corner).Length() + NavFixtures.Flat(corner - e.Position).Length();
+        var viaCorner = VectorMath.Flat(s.Position - corner).Length() + VectorMath.Flat(corner - e.Position).Length();
         var flatLength = 0f;
         for (var i = 1; i < path.CornerCount; i++)
         {
-            flatLength += NavFixtures.Flat(path.GetCorner(i) - path.GetCorner(i - 1)).Length();
+            flatLength += VectorMath.Flat(path.GetCorner(i) - path.GetCorner(i - 1)).Length();
         }
         Assert.InRange(flatLength, viaCorner - 0.2f, viaCorner + 0.01f);
         Assert.True(NavFixtures.PathStaysOnMesh(mesh, path));
