@@ -78,7 +78,7 @@ public static class LevelCatalog
         var paths = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, Resources.JsonDocumentOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
                 problems.Add(new LevelProblem(file, "scenes", "expected an object with a \"scenes\" list"));

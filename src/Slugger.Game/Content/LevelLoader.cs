@@ -14,6 +14,9 @@ public static partial class LevelLoader
     /// <summary>How far above or below a walkable top a point that must stand on it may be.</summary>
     public const float StandHeightTolerance = 0.6f;
 
+    // Level files nest shallowly; a deep document is a broken one, refused early.
+    private static readonly JsonDocumentOptions DocumentOptions = Resources.JsonDocumentOptions with { MaxDepth = 32 };
+
     private static readonly string[] RootKeys = ["format", "scene", "environment", "camera", "geometry", "links", "batter", "stages", "portal", "hud"];
     private static readonly string[] SceneKeys = ["sceneName", "isInBuild", "sceneType", "buildIndex", "bonusLevel", "levelType", "targetScore"];
     private static readonly string[] EnvironmentKeys = ["skyTop", "skyBottom", "sunColor", "sunDirection", "sunIntensity", "ambientSky", "ambientGround", "fogColor", "fogDensity"];
@@ -63,7 +66,7 @@ public static partial class LevelLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });
+            doc = JsonDocument.Parse(json, DocumentOptions);
         }
         catch (JsonException e)
         {

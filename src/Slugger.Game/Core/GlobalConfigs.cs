@@ -94,7 +94,7 @@ public sealed class GlobalConfigs
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, Resources.JsonDocumentOptions);
         }
         catch (JsonException e)
         {

@@ -21,6 +21,13 @@ public static class Resources
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The same reading rules as <see cref="JsonOptions"/> (comments, trailing commas) for content read as a document.</summary>
+    public static readonly JsonDocumentOptions JsonDocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     public static void Register(string name, object asset) => Put(name, new Entry { Value = asset });
 
     public static void Register(ObjectTemplate template) => Register(template.Name, template);
