@@ -50,5 +50,3 @@ public static class Near
     }
 }
 
-/// <summary>A failed <see cref="Near"/> assertion.</summary>
-public sealed class NearAssertException(string message) : Exception(message);

@@ -84,23 +84,23 @@ public static class PhysicsShowcaseScene
         var bones = new SceneObject[Bones.Length];
         for (var b = 0; b < Bones.Length; b++)
         {
-            var spec = Bones[b];
-            var bone = new SceneObject(spec.Name, spec.Parent >= 0 ? bones[spec.Parent].Transform : root.Transform) { Layer = Layers.Ragdoll };
-            var rotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spec.Roll * MathF.PI / 180f);
-            bone.Transform.SetPositionAndRotation(origin + Vector3.Transform(spec.Position, tilt), rotation);
+            var layout = Bones[b];
+            var bone = new SceneObject(layout.Name, layout.Parent >= 0 ? bones[layout.Parent].Transform : root.Transform) { Layer = Layers.Ragdoll };
+            var rotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, layout.Roll * MathF.PI / 180f);
+            bone.Transform.SetPositionAndRotation(origin + Vector3.Transform(layout.Position, tilt), rotation);
             var capsule = bone.AddComponent<CapsuleCollider>();
-            capsule.Radius = spec.Radius;
-            capsule.Height = spec.Height;
-            Visual("Mesh", bone.Transform, PrimitiveType.Capsule, material, Vector3.Zero, new Vector3(spec.Radius * 2f, spec.Height / 2f, spec.Radius * 2f), local: true);
+            capsule.Radius = layout.Radius;
+            capsule.Height = layout.Height;
+            Visual("Mesh", bone.Transform, PrimitiveType.Capsule, material, Vector3.Zero, new Vector3(layout.Radius * 2f, layout.Height / 2f, layout.Radius * 2f), local: true);
             var body = bone.AddComponent<Rigidbody>();
             body.Interpolation = RigidbodyInterpolation.Interpolate;
             bones[b] = bone;
-            if (spec.Parent >= 0)
+            if (layout.Parent >= 0)
             {
                 var joint = bone.AddComponent<BallSocketJoint>();
-                joint.Anchor = bone.Transform.InverseTransformPoint(origin + Vector3.Transform(spec.Joint, tilt));
-                joint.SetLimits(spec.Swing, -spec.Twist, spec.Twist);
-                joint.ConnectedBody = bones[spec.Parent].GetComponent<Rigidbody>();
+                joint.Anchor = bone.Transform.InverseTransformPoint(origin + Vector3.Transform(layout.Joint, tilt));
+                joint.SetLimits(layout.Swing, -layout.Twist, layout.Twist);
+                joint.ConnectedBody = bones[layout.Parent].GetComponent<Rigidbody>();
             }
         }
     }

@@ -1,8 +1,5 @@
 namespace Slugger.Platform.Mathematics;
 
-/// <summary>A key of an <see cref="AnimationCurve"/>: time, value and the slopes leaving and entering it.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
-
 /// <summary>
 /// A curve through keyframes, cubic Hermite between keys using their tangents. Outside the keys
 /// the end values hold. An empty curve evaluates to 0.

@@ -1,9 +1,5 @@
 namespace Slugger.Platform.Mathematics;
 
-public readonly record struct GradientColorKey(Color Color, float Time);
-
-public readonly record struct GradientAlphaKey(float Alpha, float Time);
-
 /// <summary>
 /// A colour ramp over [0, 1] made of colour keys and alpha keys, blended linearly between keys
 /// (or held at each key with <see cref="Fixed"/>). Before the first key and after the last the end keys hold.

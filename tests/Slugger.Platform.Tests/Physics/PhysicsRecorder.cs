@@ -27,4 +27,3 @@ public sealed class PhysicsRecorder : Behaviour
     protected override void OnTriggerEnter(Collider other) => Triggers.Add(other);
 }
 
-public sealed record ContactRecord(Collider This, Collider Other, Vector3 Normal, Vector3 Point, Vector3 RelativeVelocity, ContactPoint[] Points);
