@@ -4,6 +4,7 @@ using Slugger.Game.Content.Pictures;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Tweening;
 using Slugger.Platform.UI;
 
 namespace Slugger.Bench.Rendering;
@@ -176,13 +177,18 @@ internal static class RenderStressScene
         {
             var button = UIFactory.Button(root, $"Button {i}", new Vector2(0f, 0f), new Vector2(150f + (i % 4) * 240f, 90f + (i / 4) * 130f), new Vector2(220f, 100f),
                 i % 2 == 0 ? GamePictures.ButtonGreen : GamePictures.ButtonBlue, Color.White, i % 2 == 0 ? "PLAY" : "SHOP", 44f, Color.White);
-            _ = button;
+            if (i == 0)
+            {
+                // Running tweens belong to a steady HUD frame too (they must not allocate).
+                button.GetComponent<RectTransform>()!.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+            }
             widgets += 2;
         }
         var ring = UIFactory.Image(root, "Skill Ring", new Vector2(1f, 0f), new Vector2(-140f, 140f), new Vector2(160f, 160f), Palette.Orange, GamePictures.Ring);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.7f;
+        ring.TweenFill(0f, 3f).From(1f).SetEase(Ease.Linear).SetLoops(-1);
         UIFactory.Image(ring.Transform, "Skill", new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f), Color.White, GamePictures.SkillShock);
         widgets += 2;
         var health = UIFactory.Image(root, "Health", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 30f), Palette.Red);
