@@ -87,6 +87,7 @@ public static class AppRunner
     {
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
+        Log.Info($"Memory at start: {MemoryUse.Describe()}");
 
         // The sounds are synthesised while the rest starts up.
         SoundBank.Prepare();
@@ -112,6 +113,7 @@ public static class AppRunner
         });
         var buildList = LevelCatalog.Install(engine);
         CoreRigTemplate.IdleStart = options.Idle;
+        CoreRigTemplate.IdleLoops = options.Loops;
         if (options.Level is int level)
         {
             if (level >= buildList.Count)
@@ -145,11 +147,14 @@ public static class AppRunner
             };
             var exit = host.Run(engine, hostOptions);
             Log.Info($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");
+            Log.Info($"Memory at exit: {MemoryUse.Describe()}");
             return exit;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            CoreRigTemplate.IdleStart = false;
+            CoreRigTemplate.IdleLoops = 0;
         }
     }
 }

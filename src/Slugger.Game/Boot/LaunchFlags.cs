@@ -84,6 +84,7 @@ public static class LaunchFlags
             new("level", "N", "start at level N (1 is the first level)", (o, v) => PositiveInt(v, "--level", n => o.Level = n)),
             new("autoplay", null, "let a bot play with the same pointer input a person uses", (o, _) => { o.Autoplay = true; return null; }),
             new("idle", null, "tap to play once, then give no input", (o, _) => { o.Idle = true; return null; }),
+            new("loops", "N", "with --idle: go on after each win, N times through every level, then quit (a soak run)", (o, v) => PositiveInt(v, "--loops", n => o.Loops = n)),
             new("validate-levels", null, "check every level file, report each problem, and quit", (o, _) => { o.ValidateLevels = true; return null; }),
         };
         foreach (var (name, help) in DevScenes)

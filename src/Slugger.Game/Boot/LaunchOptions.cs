@@ -48,6 +48,9 @@ public sealed class LaunchOptions
     /// <summary>--idle: tap to play, then no input.</summary>
     public bool Idle { get; set; }
 
+    /// <summary>--loops N (with --idle): after each win go on by itself, N times through every level, then quit; 0 = stop at the first win.</summary>
+    public int Loops { get; set; }
+
     /// <summary>--validate-levels: check every level file, report, and quit.</summary>
     public bool ValidateLevels { get; set; }
 

@@ -110,6 +110,10 @@ public static class LaunchOptionsParser
         {
             return "--autoplay and --idle cannot be combined: choose who plays";
         }
+        if (o.Loops > 0 && !o.Idle)
+        {
+            return "--loops goes with --idle: it repeats the idle run";
+        }
         if (o.Headless && o.ScreenshotPath != null)
         {
             return "--screenshot needs a window: it cannot be combined with --headless";

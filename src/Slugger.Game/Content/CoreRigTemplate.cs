@@ -14,6 +14,9 @@ public static class CoreRigTemplate
     /// <summary>The rig's tap control starts the first level by itself (the --idle run).</summary>
     public static bool IdleStart { get; set; }
 
+    /// <summary>With <see cref="IdleStart"/>: how many times the idle run goes through every level before it quits (0 = it stops at the first win).</summary>
+    public static int IdleLoops { get; set; }
+
     public static ObjectTemplate Create() => new(CoreController.CoreRigResource, Build);
 
     private static SceneObject Build()
@@ -22,7 +25,9 @@ public static class CoreRigTemplate
         var core = rig.AddComponent<CoreController>();
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
-        rig.AddComponent<TapToPlay>().startOnce = IdleStart;
+        var tap = rig.AddComponent<TapToPlay>();
+        tap.startOnce = IdleStart;
+        tap.idleLoops = IdleStart ? IdleLoops : 0;
         rig.AddComponent<OptimizationController>();
         SoundRecords.Configure(rig.AddComponent<AudioData>());
         return rig;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Hosting;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
@@ -13,6 +14,9 @@ namespace Slugger.Game.Core;
 /// waiting in the menu state (<see cref="CoreController.StartGame"/>); after a win it loads the next
 /// level, after a loss it restarts the level, and after the last level it goes back to level 1.
 /// The tap-to-play, win, death and complete-game screens replace it.
+/// With <see cref="idleLoops"/> set (the --idle --loops soak run) no tap is awaited: each level
+/// starts by itself, a win or loss goes on after <see cref="IdleContinueSeconds"/>, and the program
+/// quits once every level has been played that many times, logging its memory at each level.
 /// </summary>
 public sealed class TapToPlay : Behaviour
 {
@@ -29,10 +33,18 @@ public sealed class TapToPlay : Behaviour
     public const string RetryPrompt = "TAP TO TRY AGAIN";
     public const string LoopPrompt = "ALL LEVELS DONE!  TAP TO PLAY AGAIN";
 
+    /// <summary>How long the idle loop lets a win or loss show before it goes on, in real seconds.</summary>
+    public const float IdleContinueSeconds = 2f;
+
     /// <summary>Starts the first level by itself, as one tap would, and then waits for nothing (--idle).</summary>
     public bool startOnce;
 
+    /// <summary>Times through every level the idle run plays before it quits; 0 = it waits for taps after the first level.</summary>
+    public int idleLoops;
+
     private Waiting waiting;
+    private float continueAt;
+    private int loopsDone;
     private Text? prompt;
 
     /// <summary>What the prompt on screen says now; empty while nothing waits for a tap.</summary>
@@ -63,6 +75,7 @@ public sealed class TapToPlay : Behaviour
             EventsController.EGameOverReason.Loose => Waiting.Restart,
             _ => waiting,
         };
+        continueAt = Time.RealTime + IdleContinueSeconds;
     }
 
     private void OnGameEnd()
@@ -70,12 +83,28 @@ public sealed class TapToPlay : Behaviour
         // The complete-game handler: play loops from the first level.
         PlayerData.curSceneIndex = 1;
         waiting = Waiting.FirstLevel;
-        Log.Info("All levels complete: tap to play again from level 1");
+        if (idleLoops <= 0)
+        {
+            Log.Info("All levels complete: tap to play again from level 1");
+            return;
+        }
+        loopsDone++;
+        Log.Info($"Idle run: loop {loopsDone} of {idleLoops} done; memory: {MemoryUse.Describe()}");
+        if (loopsDone >= idleLoops)
+        {
+            waiting = Waiting.Nothing;
+            SceneObject.Engine.RequestQuit();
+        }
     }
 
     protected override void OnFrame()
     {
         UpdatePrompt();
+        if (idleLoops > 0 && waiting != Waiting.Nothing && Time.RealTime >= continueAt)
+        {
+            ContinueIdleRun();
+            return;
+        }
         if (startOnce && GameController.get.Exists() && GameController.get!.gameState == GameController.EGameState.Menu && CoreController.get.Exists())
         {
             startOnce = false;
@@ -108,6 +137,28 @@ public sealed class TapToPlay : Behaviour
         if (game.Exists() && game!.gameState == GameController.EGameState.Menu)
         {
             core!.StartGame();
+        }
+    }
+
+    /// <summary>What a tap would do now, done by the idle loop: the next level (or level 1 again) or a restart, started by itself.</summary>
+    private void ContinueIdleRun()
+    {
+        var core = CoreController.get;
+        if (!core.Exists())
+        {
+            return;
+        }
+        var restart = waiting == Waiting.Restart;
+        waiting = Waiting.Nothing;
+        startOnce = true;
+        Log.Info($"Idle run: {(restart ? "restarting the level" : "going on")}; memory: {MemoryUse.Describe()}");
+        if (restart)
+        {
+            core!.RestartLevelFull();
+        }
+        else
+        {
+            core!.LoadNextLevel(false);
         }
     }
 

@@ -42,6 +42,23 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void IdleLoops_PlayEveryLevelThatManyTimes_ThenQuit_ReportingMemory()
+    {
+        var exit = Run("--headless", "--idle", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
+
+        Assert.Equal(0, exit);
+        var lines = output.ToString().Split(Environment.NewLine);
+        Assert.Equal(6, lines.Count(l => l.StartsWith("Load scene at index:", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(l => l.StartsWith("Load scene at index: 1 ", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith("Idle run: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Memory at exit: managed ", StringComparison.Ordinal) && l.Contains(" MB, working set ", StringComparison.Ordinal));
+        // Quitting after the loops, long before the 600 s limit.
+        Assert.DoesNotContain(lines, l => l.StartsWith("Slugger stopped after 36000 frames", StringComparison.Ordinal));
+        // Running out of levels is an error by the game's design, once a loop; nothing else may be.
+        Assert.Equal(["error: Out of scenes, restart game", "error: Out of scenes, restart game"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void Preferences_WrittenInOneRun_AreReadInTheNext_FromTheDataFolder()
     {
         var first = new RecordingHost { During = () => Preferences.SetInt("games_played", 4) };

@@ -94,6 +94,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--headless=yes", "'--headless' takes no value")]
     [InlineData("--frames 1 --frames 2", "'--frames' is given more than once")]
     [InlineData("--autoplay --idle", "--autoplay and --idle cannot be combined")]
+    [InlineData("--loops 3", "--loops goes with --idle")]
+    [InlineData("--idle --loops 0", "--loops needs a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
     [InlineData("--ui-gallery --sound-gallery", "cannot be combined: choose one scene")]
