@@ -34,6 +34,14 @@ public static class ShowcaseMascot
         skin.AddPart(hips, capsule, Matrix4x4.CreateScale(0.18f, 0.35f, 0.18f) * Matrix4x4.CreateTranslation(-0.14f, -0.45f, 0f));
         skin.AddPart(hips, capsule, Matrix4x4.CreateScale(0.18f, 0.35f, 0.18f) * Matrix4x4.CreateTranslation(0.14f, -0.45f, 0f));
         root.AddComponent<BlobShadow>().Radius = 0.55f;
+        var label = new SceneObject("Label", root.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Content = name.ToUpperInvariant();
+        text.FontSize = 0.32f;
+        text.Color = Color.White;
+        text.OutlineColor = new Color(0.15f, 0.2f, 0.35f, 0.8f);
+        text.OutlineWidth = 0.09f;
         return root;
     }
 

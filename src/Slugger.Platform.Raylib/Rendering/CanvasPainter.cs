@@ -27,6 +27,9 @@ internal sealed partial class CanvasPainter : IDisposable
 
     public void Dispose() => text.Dispose();
 
+    /// <summary>The painter of the bundled font (world labels use it too).</summary>
+    public TextPainter Text => text;
+
     public void Paint(IReadOnlyList<UINode> nodes)
     {
         var painted = 0;

@@ -89,6 +89,13 @@ public sealed partial class RaylibRenderer
             DrawSprite(sprites[i], right, up, view);
         }
 
+        SetBlend(false);
+        var labels = system.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            DrawLabel(labels[i], right, up, view);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableDepthTest();
@@ -259,6 +266,38 @@ public sealed partial class RaylibRenderer
         if (sr.AlwaysOnTop)
         {
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
+    }
+
+    private void DrawLabel(WorldText label, Vector3 right, Vector3 up, in ViewState view)
+    {
+        var pos = label.Transform.Position;
+        if (label.Content.Length == 0 || view.Frustum.Depth(pos) < view.Near)
+        {
+            return;
+        }
+        var scale = label.Transform.LossyScale.Y;
+        Vector3 ax, ay;
+        if (label.Billboard)
+        {
+            ax = right;
+            ay = up;
+        }
+        else
+        {
+            // Read from the object's −Z side, by a reader whose right is the object's +X.
+            ax = label.Transform.Right;
+            ay = label.Transform.Up;
+        }
+        if (label.AlwaysOnTop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
+        canvas.Text.DrawWorld(label.Content, pos, ax, ay, label.FontSize * MathF.Abs(scale), label.Color, label.OutlineWidth, label.OutlineColor);
+        if (label.AlwaysOnTop)
+        {
             Rlgl.EnableDepthTest();
         }
     }

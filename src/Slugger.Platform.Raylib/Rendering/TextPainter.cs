@@ -112,6 +112,86 @@ internal sealed class TextPainter : IDisposable
         DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, Vector2.Zero, Tint(color, alpha));
     }
 
+    /// <summary>
+    /// Draws a label in the world with the 3D matrices set: centred on <paramref name="origin"/>,
+    /// letters <paramref name="size"/> world units high along <paramref name="right"/> and <paramref name="up"/>.
+    /// </summary>
+    public void DrawWorld(string text, System.Numerics.Vector3 origin, System.Numerics.Vector3 right, System.Numerics.Vector3 up, float size,
+        PlatformColor color, float outlineShare, PlatformColor outlineColor)
+    {
+        if (text.Length == 0 || color.A <= 0.002f)
+        {
+            return;
+        }
+        var lineCount = Layout(text, float.MaxValue, font.BaseSize, wrap: false, 1f);
+        var k = size / font.BaseSize;
+        var padding = font.Font.GlyphPadding;
+        var lineHeight = font.BaseSize * 1.05f;
+        var blockHeight = lineHeight * (lineCount - 1) + font.BaseSize;
+        var tex = font.Font.Texture;
+        var tint = color.ToRaylib();
+        Rlgl.DrawRenderBatchActive();
+        if (font.IsDistanceField)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(shader);
+            var field = outlineShare > 0f && outlineColor.A > 0f ? Math.Min(0.45f, outlineShare * font.BaseSize / (2f * UiFont.Spread)) : 0f;
+            SetOutline(field, outlineColor);
+        }
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(7);
+        for (var l = 0; l < lineCount; l++)
+        {
+            var line = lines[l];
+            // Baked pixels from the block's top-left corner; y grows downward as in the atlas.
+            var x = -line.Width * 0.5f;
+            var y = -blockHeight * 0.5f + l * lineHeight;
+            for (var i = line.Start; i < line.End; i++)
+            {
+                int cp = text[i];
+                var index = Raylib_cs.Raylib.GetGlyphIndex(font.Font, cp);
+                unsafe
+                {
+                    var g = font.Font.Glyphs[index];
+                    var r = font.Font.Recs[index];
+                    if (cp != ' ')
+                    {
+                        var x0 = x + g.OffsetX - padding;
+                        var y0 = y + g.OffsetY - padding;
+                        var w = r.Width + 2f * padding;
+                        var h = r.Height + 2f * padding;
+                        var u0 = (r.X - padding) / tex.Width;
+                        var v0 = (r.Y - padding) / tex.Height;
+                        var u1 = (r.X + r.Width + padding) / tex.Width;
+                        var v1 = (r.Y + r.Height + padding) / tex.Height;
+                        var tl = origin + right * (x0 * k) - up * (y0 * k);
+                        var tr = origin + right * ((x0 + w) * k) - up * (y0 * k);
+                        var bl = origin + right * (x0 * k) - up * ((y0 + h) * k);
+                        var br = origin + right * ((x0 + w) * k) - up * ((y0 + h) * k);
+                        Corner(bl, u0, v1, tint);
+                        Corner(br, u1, v1, tint);
+                        Corner(tr, u1, v0, tint);
+                        Corner(tl, u0, v0, tint);
+                    }
+                }
+                x += font.Advance(cp);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (font.IsDistanceField)
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+    }
+
+    private static void Corner(System.Numerics.Vector3 p, float u, float v, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
     /// <summary>Width in pixels of a single line of text at a size.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size) => font.Measure(text, size).X;
 

@@ -24,6 +24,8 @@ public sealed class RenderingSystem : EngineSystem
 
     public ComponentRegistry<BlobShadow> Shadows { get; } = new();
 
+    public ComponentRegistry<WorldText> Labels { get; } = new();
+
     /// <summary>
     /// The ground height under a point, for blob shadows; null means no ground there. The game can
     /// install a ray cast against its walkable surfaces; by default the ground is the plane y = 0.
@@ -85,6 +87,10 @@ public sealed class RenderingSystem : EngineSystem
     internal void Register(SpriteRenderer s) => Sprites.Add(s, s);
 
     internal void Unregister(SpriteRenderer s) => Sprites.Remove(s);
+
+    internal void Register(WorldText t) => Labels.Add(t, t);
+
+    internal void Unregister(WorldText t) => Labels.Remove(t);
 
     internal void Register(BlobShadow s) => Shadows.Add(s, s);
 
