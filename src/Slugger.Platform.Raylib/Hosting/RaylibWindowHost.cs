@@ -34,6 +34,11 @@ public sealed class RaylibWindowHost : IHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        if (DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Log.Error($"Cannot open a window: {why}. Run under a desktop, under xvfb-run, or with --headless");
+            return 1;
+        }
         NativeMemoryTuning.Apply();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: with software GL it doubles the frame time. Canvas shapes are drawn from
