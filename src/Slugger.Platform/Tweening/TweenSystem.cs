@@ -58,7 +58,8 @@ public sealed class TweenSystem : EngineSystem
     public override void Shutdown() => KillAll();
 
     /// <summary>
-    /// Kills every tween on <paramref name="target"/> (or a sequence with a step on it); with
+    /// Kills every tween on <paramref name="target"/> (or a sequence with a step on it; a layout
+    /// rect and its object's transform count as one target); with
     /// <paramref name="complete"/> each first jumps to its end and runs its completion callback.
     /// Returns how many were killed.
     /// </summary>
@@ -154,7 +155,7 @@ public sealed class TweenSystem : EngineSystem
 
     private static bool Targets(Tween t, object target)
     {
-        if (ReferenceEquals(t.Target, target))
+        if (SameTarget(t.Target, target))
         {
             return true;
         }
@@ -167,6 +168,17 @@ public sealed class TweenSystem : EngineSystem
         }
         return false;
     }
+
+    /// <summary>
+    /// The same object, or a layout rect and the transform of its own object (a scale tween made on
+    /// either is found through the other). Other components of the object are separate targets.
+    /// </summary>
+    private static bool SameTarget(object? a, object b) => ReferenceEquals(a, b) || (a, b) switch
+    {
+        (UI.RectTransform r, Transform tr) => r.Transform == tr,
+        (Transform tr, UI.RectTransform r) => r.Transform == tr,
+        _ => false,
+    };
 
     private void Compact()
     {

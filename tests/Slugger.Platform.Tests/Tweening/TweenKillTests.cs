@@ -70,6 +70,21 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void KillOnALayoutRect_AlsoFindsTweensMadeOnItsTransform()
+    {
+        using var world = new TestWorld();
+        var frame = world.Create("Frame").AddComponent<RectTransform>();
+        var viaTransform = frame.Transform.TweenScale(2f, 1f);
+        var group = frame.SceneObject.AddComponent<CanvasGroup>();
+        var fade = group.TweenFade(0f, 1f);
+
+        Assert.Equal(1, Tweens.Kill(frame));
+
+        Assert.False(viaTransform.IsActive);
+        Assert.True(fade.IsActive);
+    }
+
+    [Fact]
     public void DefaultHandle_IgnoresEveryCall()
     {
         using var world = new TestWorld();
