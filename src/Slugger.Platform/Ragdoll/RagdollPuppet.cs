@@ -25,7 +25,7 @@ public sealed partial class RagdollPuppet : Behaviour
     private float muscleWeight = 1f;
     private bool warnedPin;
     private bool warnedMuscle;
-    private float lastCaptureTime = -1f;
+    private int lastCaptureFrame = -1;
 
     public IReadOnlyList<PuppetMuscle> Muscles => muscles;
 
@@ -124,12 +124,14 @@ public sealed partial class RagdollPuppet : Behaviour
     /// <summary>Reads the animated pose from the bones (before they are set from the bodies).</summary>
     private void Capture(float dt)
     {
-        var now = Time.GameTime;
-        if (now == lastCaptureTime)
+        // Once a frame (the start and the late tick of a first frame both ask). Not keyed on the game
+        // time: as a float, two slow-motion frames hours into a run round to the same time.
+        var frame = Time.FrameCount;
+        if (frame == lastCaptureFrame)
         {
             return;
         }
-        lastCaptureTime = now;
+        lastCaptureFrame = frame;
         for (var i = 0; i < muscles.Count; i++)
         {
             var m = muscles[i];

@@ -3,6 +3,7 @@ using Slugger.Platform.Mathematics;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Ragdoll;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
 using Slugger.Testing;
 
 namespace Slugger.Platform.Tests.Ragdoll;
@@ -86,6 +87,19 @@ public sealed class RagdollPuppetTests : IDisposable
         Assert.True(Vector3.Distance(torso.Transform.Position, torsoBone.Position) < 1e-3f);
         Assert.True(Vector3.Distance(arm.Transform.Position, armBone.TransformPoint(ArmCenter)) < 1e-3f);
         Assert.True(Rotation3.Angle(arm.Transform.Rotation, armBone.Rotation) < 0.5f);
+    }
+
+    [Fact]
+    public void Animated_BodiesFollowTheirBones_WhileTheGameIsPaused()
+    {
+        world.RunFor(0.1f);
+        Time.TimeScale = 0f;
+        // Paused, an animator on unscaled time still moves the bones: the bodies go with them.
+        torsoBone.Position = new Vector3(-1f, 1.4f, 0.3f);
+        world.Step(2);
+
+        Near.Equal(torsoBone.Position, torso.Transform.Position, 1e-3f);
+        Near.Equal(armBone.TransformPoint(ArmCenter), arm.Transform.Position, 1e-3f);
     }
 
     [Fact]
