@@ -96,31 +96,22 @@ public sealed partial class Engine
 
     private void RunPendingStarts()
     {
+        // Behaviours made by these starts join the list behind them and start in the next frame.
         var count = pendingStart.Count;
         if (count == 0)
         {
             return;
         }
-        var processed = 0;
         for (var i = 0; i < count; i++)
         {
             var b = pendingStart[i];
-            if (b.IsDestroyed)
-            {
-                b.PendingStart = false;
-                processed++;
-                continue;
-            }
-            if (!b.IsEnabledCalled)
-            {
-                // Disabled again before its first frame: it starts when it is next enabled.
-                b.PendingStart = false;
-                processed++;
-                continue;
-            }
             b.PendingStart = false;
+            // Destroyed, or disabled again before its first frame (it starts when it is next enabled).
+            if (b.IsDestroyed || !b.IsEnabledCalled)
+            {
+                continue;
+            }
             b.IsStarted = true;
-            processed++;
             if ((b.Callbacks & BehaviourCallbacks.Start) != 0)
             {
                 Invoke(b, CallbackKind.Start);
@@ -138,6 +129,6 @@ public sealed partial class Engine
                 physicsList.Add(b);
             }
         }
-        pendingStart.RemoveRange(0, processed);
+        pendingStart.RemoveRange(0, count);
     }
 }

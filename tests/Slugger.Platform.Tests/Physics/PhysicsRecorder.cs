@@ -1,4 +1,3 @@
-using System.Numerics;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Scenes;
 
