@@ -34,7 +34,17 @@ public sealed class PawnTests : IDisposable
     public void BasePawn_IsNeverDead_AndIgnoresHits()
     {
         var pawn = new SceneObject("p").AddComponent<Pawn>();
-        pawn.Hit(pawn, System.Numerics.Vector3.One);
+        var deaths = 0;
+        pawn.onDie = () => deaths++;
+        var logged = game.World.LogSink.Entries.Count;
+
+        pawn.Hit(pawn, new System.Numerics.Vector3(0f, 0f, 60f));
+        game.Step(2);
+
         Assert.False(pawn.IsDead());
+        Assert.Equal(0, deaths);
+        Assert.True(pawn.SceneObject.Exists() && pawn.SceneObject.ActiveSelf && pawn.Enabled);
+        Assert.Contains(pawn, Pawn.allPawns);
+        Assert.Equal(logged, game.World.LogSink.Entries.Count);
     }
 }
