@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
 
@@ -27,20 +26,9 @@ public sealed class FrameOverheadBenchmark : IBenchmark
         {
             ticks[i] = new SceneObject("Object " + i).AddComponent<Ticker>();
         }
-        for (var i = 0; i < warmupFrames; i++)
-        {
-            engine.Frame(1f / 60f);
-        }
+        BenchStats.RunFrames(engine, warmupFrames);
 
-        var samples = new double[measuredFrames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < measuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            engine.Frame(1f / 60f);
-            samples[i] = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (samples, allocatedPerFrame) = BenchStats.TimeFrames(engine, measuredFrames);
 
         var expectedTicks = warmupFrames + measuredFrames;
         if (ticks[0].Count != expectedTicks || ticks[^1].Count != expectedTicks)
@@ -51,7 +39,7 @@ public sealed class FrameOverheadBenchmark : IBenchmark
         report.Figure("objects", ObjectCount, 0);
         report.Figure("frame_ms_median", BenchStats.Median(samples), 4);
         report.Figure("frame_ms_p99", BenchStats.Percentile(samples, 99), 4);
-        report.Figure("alloc_bytes_per_frame", allocated / (double)measuredFrames, 1);
+        report.Figure("alloc_bytes_per_frame", allocatedPerFrame, 1);
         return 0;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
 
@@ -28,21 +27,10 @@ public sealed class RoutineOverheadBenchmark : IBenchmark
         {
             owners[i] = new SceneObject("Routine " + i).AddComponent<Looper>();
         }
-        for (var i = 0; i < warmupFrames; i++)
-        {
-            engine.Frame(1f / 60f);
-        }
+        BenchStats.RunFrames(engine, warmupFrames);
         var resumesBefore = owners[0].Resumes;
 
-        var samples = new double[measuredFrames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < measuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            engine.Frame(1f / 60f);
-            samples[i] = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (samples, allocatedPerFrame) = BenchStats.TimeFrames(engine, measuredFrames);
         if (owners[0].Resumes - resumesBefore < measuredFrames / 10)
         {
             report.Note("the routines did not run");
@@ -51,7 +39,7 @@ public sealed class RoutineOverheadBenchmark : IBenchmark
         report.Figure("routines", RoutineCount, 0);
         report.Figure("frame_ms_median", BenchStats.Median(samples), 4);
         report.Figure("frame_ms_p99", BenchStats.Percentile(samples, 99), 4);
-        report.Figure("alloc_bytes_per_frame", allocated / (double)measuredFrames, 1);
+        report.Figure("alloc_bytes_per_frame", allocatedPerFrame, 1);
         return 0;
     }
 
