@@ -22,29 +22,13 @@ public sealed class ObjectTemplate
     public override string ToString() => Name;
 
     /// <summary>Builds the tree and keeps the pose its builder gave the root (as local values under <paramref name="parent"/>).</summary>
-    public SceneObject Instantiate(Transform? parent = null)
-    {
-        var engine = Engine.Require();
-        SceneObject root;
-        engine.BeginBuild();
-        try
-        {
-            root = build();
-            root.Template = this;
-            if (parent != null)
-            {
-                root.Transform.SetParent(parent, false);
-            }
-        }
-        finally
-        {
-            engine.EndBuild();
-        }
-        return root;
-    }
+    public SceneObject Instantiate(Transform? parent = null) => Build(parent, null);
 
     /// <summary>Builds the tree with its root at a world position and rotation (under <paramref name="parent"/> when given).</summary>
-    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Build(parent, (position, rotation));
+
+    /// <summary>Runs the builder with callbacks held back, so the root is parented and placed before any component's <c>OnCreate</c>.</summary>
+    private SceneObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         var engine = Engine.Require();
         SceneObject root;
@@ -57,7 +41,10 @@ public sealed class ObjectTemplate
             {
                 root.Transform.SetParent(parent, false);
             }
-            root.Transform.SetPositionAndRotation(position, rotation);
+            if (pose is { } placed)
+            {
+                root.Transform.SetPositionAndRotation(placed.Position, placed.Rotation);
+            }
         }
         finally
         {

@@ -24,6 +24,8 @@ public sealed class TemplateTests : IDisposable
 
         public int CreatedWith { get; private set; } = -1;
 
+        public Vector3 CreatedAt { get; private set; }
+
         public List<string> Seen { get; } = new();
 
         public void CopyStateFrom(Component original)
@@ -35,6 +37,7 @@ public sealed class TemplateTests : IDisposable
         protected override void OnCreate()
         {
             CreatedWith = Current;
+            CreatedAt = Transform.Position;
             Seen.Add("create");
         }
     }
@@ -74,6 +77,8 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(5, a.GetComponent<Health>()!.Max);
         Assert.Equal(1, head.SceneObject.GetComponent<Health>()!.Max);
         Assert.Equal(new[] { "create" }, a.GetComponent<Health>()!.Seen);
+        // Placed before any callback: creation already sees the given pose.
+        Near.Equal(new Vector3(4, 0, 2), a.GetComponent<Health>()!.CreatedAt);
         Assert.True(a.GetComponent<Health>()!.IsActiveAndEnabled);
     }
 
