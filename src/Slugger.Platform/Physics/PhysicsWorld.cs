@@ -62,8 +62,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Runs before animators so that they see interpolated bodies in place.</summary>
     public override int Order => -100;
 
-    /// <summary>The Jitter2 world underneath (for benchmarks and advanced use; do not add bodies behind the layer's back).</summary>
-    public World Jitter { get; }
+    /// <summary>The Jitter2 world underneath, for the platform's tests and benchmarks; nothing else may add bodies behind the layer's back.</summary>
+    internal World Jitter { get; }
 
     /// <summary>Gravity acceleration in world space (default 0, −9.81, 0).</summary>
     public Vector3 Gravity
