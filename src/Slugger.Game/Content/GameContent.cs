@@ -23,6 +23,8 @@ public static class GameContent
         GlobalConfigs.Register();
         Resources.Register(CoreRigTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create());
+        LevelTemplates.RegisterGeometry(BlockTemplate.Create(LevelTemplates.Cylinder, Slugger.Platform.Rendering.PrimitiveType.Cylinder));
+        LevelTemplates.RegisterGeometry(BlockTemplate.Create(LevelTemplates.Sphere, Slugger.Platform.Rendering.PrimitiveType.Sphere));
         var flash = PortalTemplate.CreateFlash();
         Resources.Register(flash);
         Resources.Register(PortalTemplate.CreatePortal(flash));

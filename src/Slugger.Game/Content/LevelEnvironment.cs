@@ -13,6 +13,9 @@ public sealed class LevelEnvironment
     public float sunIntensity = 1f;
     public Color ambientSky = new(0.62f, 0.7f, 0.82f);
     public Color ambientGround = new(0.32f, 0.3f, 0.28f);
+
+    /// <summary>How strongly the ambient colours light every surface, on top of the sun.</summary>
+    public float ambientIntensity = 0.5f;
     public Color fogColor = new(0.8f, 0.88f, 0.98f);
     public float fogDensity = 0.012f;
 }

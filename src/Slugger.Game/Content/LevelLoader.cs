@@ -19,7 +19,7 @@ public static partial class LevelLoader
 
     private static readonly string[] RootKeys = ["format", "scene", "environment", "camera", "geometry", "links", "batter", "stages", "portal", "hud"];
     private static readonly string[] SceneKeys = ["sceneName", "isInBuild", "sceneType", "buildIndex", "bonusLevel", "levelType", "targetScore"];
-    private static readonly string[] EnvironmentKeys = ["skyTop", "skyBottom", "sunColor", "sunDirection", "sunIntensity", "ambientSky", "ambientGround", "fogColor", "fogDensity"];
+    private static readonly string[] EnvironmentKeys = ["skyTop", "skyBottom", "sunColor", "sunDirection", "sunIntensity", "ambientSky", "ambientGround", "ambientIntensity", "fogColor", "fogDensity"];
     private static readonly string[] CameraKeys = ["position", "lookAt", "fieldOfView"];
     private static readonly string[] BlockKeys = ["id", "template", "position", "size", "rotationY", "walkable", "color"];
     private static readonly string[] LinkKeys = ["id", "start", "end", "bidirectional", "active"];
@@ -170,6 +170,7 @@ public static partial class LevelLoader
         env.sunIntensity = reader.ReadFloat(e, "sunIntensity", path, env.sunIntensity, 0f, 10f);
         env.ambientSky = reader.ReadColor(e, "ambientSky", path, env.ambientSky);
         env.ambientGround = reader.ReadColor(e, "ambientGround", path, env.ambientGround);
+        env.ambientIntensity = reader.ReadFloat(e, "ambientIntensity", path, env.ambientIntensity, 0f, 4f);
         env.fogColor = reader.ReadColor(e, "fogColor", path, env.fogColor);
         env.fogDensity = reader.ReadFloat(e, "fogDensity", path, env.fogDensity, 0f, 1f);
     }
@@ -210,7 +211,13 @@ public static partial class LevelLoader
             b.position = reader.ReadVector3(item, "position", path, b.position, required: true);
             b.size = reader.ReadVector3(item, "size", path, b.size, required: true, min: 0.01f, max: 2000f);
             b.rotationY = reader.ReadFloat(item, "rotationY", path, 0f, -360f, 360f);
-            b.walkable = reader.ReadBool(item, "walkable", path, b.walkable);
+            // Only a box has a flat top to walk on: the other shapes are scenery unless told otherwise.
+            var box = b.template == LevelTemplates.Block;
+            b.walkable = reader.ReadBool(item, "walkable", path, box);
+            if (b.walkable && !box)
+            {
+                reader.Problem(LevelJsonReader.Join(path, "walkable"), $"only a {LevelTemplates.Block} can be walkable (its top is the ground); a \"{b.template}\" is scenery");
+            }
             b.color = reader.ReadColor(item, "color", path, b.color);
             geometry.Add(b);
         }

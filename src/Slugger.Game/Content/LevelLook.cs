@@ -18,7 +18,7 @@ internal static class LevelLook
             SunDirection = env.sunDirection,
             SunColor = env.sunColor,
             SunIntensity = env.sunIntensity * SunScale,
-            AmbientIntensity = 0.5f,
+            AmbientIntensity = env.ambientIntensity,
             AmbientSky = env.ambientSky,
             AmbientGround = env.ambientGround,
             FogColor = env.fogColor,

@@ -12,6 +12,12 @@ public static class LevelTemplates
     /// <summary>The plain box of level geometry.</summary>
     public const string Block = "Block";
 
+    /// <summary>A round column of scenery (a trunk, a post), its size the box it fills.</summary>
+    public const string Cylinder = "Cylinder";
+
+    /// <summary>A ball or, sized unevenly, an egg of scenery (a tree's crown, a lamp's globe).</summary>
+    public const string Sphere = "Sphere";
+
     private static readonly Dictionary<string, ObjectTemplate> Geometry = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, (LevelObjectKind Kind, ObjectTemplate Template)> Objects = new(StringComparer.Ordinal);
 

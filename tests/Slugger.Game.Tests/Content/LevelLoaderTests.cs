@@ -73,6 +73,24 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.NotNull(level.portal);
     }
 
+    [Fact]
+    public void Parse_ReadsRoundShapes_AsScenery_AndTheAmbientIntensity()
+    {
+        var level = ValidLevel();
+        level["environment"] = new JsonObject { ["ambientIntensity"] = 1.25 };
+        var geometry = level["geometry"]!.AsArray();
+        geometry.Add(JsonNode.Parse("""{ "id": "crown", "template": "Sphere", "position": [6, 3, 4], "size": [2, 1.6, 2] }"""));
+        geometry.Add(JsonNode.Parse("""{ "id": "trunk", "template": "Cylinder", "position": [6, 1, 4], "size": [0.4, 2, 0.4], "walkable": false }"""));
+
+        var result = Parse(level);
+
+        Assert.Empty(result.Problems);
+        var blocks = result.Level!.geometry;
+        Assert.Equal([true, true, false, false], blocks.Select(b => b.walkable));
+        Assert.Equal([LevelTemplates.Sphere, LevelTemplates.Cylinder], blocks.Skip(2).Select(b => b.template));
+        Assert.Equal(1.25f, result.Level.environment.ambientIntensity);
+    }
+
     public static TheoryData<string, string, string> Faults => new()
     {
         { "unknownTemplate", "stages[0].enemies[0].template", "unknown template \"Ninja\"" },
@@ -94,6 +112,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "badColor", "geometry[0].color", "expected a colour" },
         { "noLink", "stages[1].standingPoint.position", "cannot be reached from the standing point of stages[0]" },
         { "oneWayBack", "portal.portalPosition", "cannot be reached from the standing point of stages[1]" },
+        { "walkableSphere", "geometry[1].walkable", "only a Block can be walkable" },
+        { "brightAmbient", "environment.ambientIntensity", "expected a number from 0 to 4, found 9" },
     };
 
     [Theory]
@@ -133,6 +153,8 @@ public sealed class LevelLoaderTests : IDisposable
             case "badColor": level["geometry"]![0]!["color"] = "green"; break;
             case "noLink": level["links"] = new JsonArray(); break;
             case "oneWayBack": level["portal"]!["portalPosition"] = new JsonArray(0, 0, 2); level["portal"]!["position"] = new JsonArray(0, 0, 2); break;
+            case "walkableSphere": level["geometry"]![1]!["template"] = "Sphere"; level["geometry"]![1]!["walkable"] = true; break;
+            case "brightAmbient": level["environment"] = new JsonObject { ["ambientIntensity"] = 9 }; break;
             default: throw new ArgumentException(fault);
         }
     }
