@@ -184,27 +184,32 @@ public sealed class TapToPlay : Behaviour
         if (show)
         {
             prompt.Content = text;
-            var pulse = 0.75f + 0.25f * MathF.Sin(Time.RealTime * 4f);
-            prompt.Color = new Color(1f, 0.93f, 0.55f, pulse);
+            // A gentle breath: the line swells a little and its white dims a touch, never enough to lose it on a bright sky.
+            var wave = 0.5f + 0.5f * MathF.Sin(Time.RealTime * 3.2f);
+            prompt.Transform.LocalScale = new Vector3(1f + 0.05f * wave, 1f + 0.05f * wave, 1f);
+            prompt.Color = new Color(1f, 1f, 1f, 0.88f + 0.12f * wave);
         }
     }
 
-    /// <summary>A canvas with one big outlined line in the upper third of the screen, clear of the batter.</summary>
+    /// <summary>A canvas with one big white line, dark-outlined and shadowed so it reads on any sky, in the upper third of the screen clear of the batter.</summary>
     private static Text BuildPrompt(Transform parent)
     {
         var canvasObject = new SceneObject("TapCanvas", parent);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         var line = new SceneObject("Prompt", canvasObject.Transform);
         var rect = line.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        rect.AnchoredPosition = new Vector2(0f, -230f);
+        // Pivot in the middle, so the pulse swells the line about its centre.
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
+        rect.AnchoredPosition = new Vector2(0f, -310f);
         rect.SizeDelta = new Vector2(-160f, 160f);
         var text = line.AddComponent<Text>();
         text.Content = PlayPrompt;
-        text.FontSize = 96f;
-        text.OutlineWidth = 4f;
-        text.OutlineColor = new Color(0.1f, 0.12f, 0.3f, 0.85f);
-        text.ShadowOffset = new Vector2(0f, 6f);
+        text.FontSize = 88f;
+        text.Color = Color.White;
+        text.OutlineWidth = 5f;
+        text.OutlineColor = new Color(0.08f, 0.1f, 0.22f, 1f);
+        text.ShadowOffset = new Vector2(0f, 7f);
+        text.ShadowColor = new Color(0.02f, 0.03f, 0.1f, 0.45f);
         text.RaycastTarget = false;
         line.SetActive(false);
         return text;
