@@ -91,6 +91,11 @@ public static class AppRunner
 
         // The sounds are synthesised while the rest starts up.
         SoundBank.Prepare();
+        // A run sees its own content only, also when it is not the first in the process (tests):
+        // a level record left registered by an earlier run would join the level list.
+        Resources.Clear();
+        SceneRegistry.Clear();
+        LevelTemplates.Clear();
         GameContent.Register();
         GameScenes.RegisterAll();
         var startScene = options.DevScene ?? GameScenes.Boot;
