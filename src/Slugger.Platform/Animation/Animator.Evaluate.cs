@@ -194,7 +194,7 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        var conditions = (AnimatorCondition[])t.Conditions;
+        var conditions = t.ConditionArray;
         for (var i = 0; i < conditions.Length; i++)
         {
             if (!conditions[i].Holds(parameterValues[conditions[i].ParameterIndex]))
@@ -207,7 +207,7 @@ public sealed partial class Animator
 
     private void Fire(AnimatorTransition t)
     {
-        var conditions = (AnimatorCondition[])t.Conditions;
+        var conditions = t.ConditionArray;
         for (var i = 0; i < conditions.Length; i++)
         {
             if (conditions[i].Mode == AnimatorConditionMode.Trigger)

@@ -13,7 +13,7 @@ public sealed class AnimatorTransition
     {
         Source = source;
         Destination = destination;
-        Conditions = conditions;
+        ConditionArray = conditions;
         ExitTime = exitTime;
         Duration = duration;
         Offset = offset;
@@ -24,7 +24,10 @@ public sealed class AnimatorTransition
 
     public int Destination { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
+
+    /// <summary>The conditions as the array they are kept in, for the animator's per-frame test (no interface calls).</summary>
+    internal AnimatorCondition[] ConditionArray { get; }
 
     /// <summary>Normalised time of the source state from which the transition may fire; null for none.</summary>
     public float? ExitTime { get; }
