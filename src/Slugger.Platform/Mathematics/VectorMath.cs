@@ -147,4 +147,20 @@ public static class VectorMath
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The point of the segment a–b nearest to <paramref name="p"/> (a itself when the segment has no length).</summary>
+    public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var e = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
+        return a + e * t;
+    }
+
+    /// <summary>The point of the segment a–b nearest to <paramref name="p"/> in the plane (a itself when the segment has no length).</summary>
+    public static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
+        return a + e * t;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Navigation;
 
@@ -93,8 +94,7 @@ public sealed partial class NavMeshData
             {
                 inside = false;
             }
-            var t = Math.Clamp(Vector2.Dot(flat - a, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
-            var q = a + e * t;
+            var q = VectorMath.ClosestOnSegment(flat, a, b);
             var d = Vector2.DistanceSquared(q, flat);
             if (d < bestD)
             {
@@ -129,11 +129,7 @@ public sealed partial class NavMeshData
         var bestD = float.MaxValue;
         for (int i = 0, j = poly.VertexCount - 1; i < poly.VertexCount; j = i++)
         {
-            var a = vertices[poly.FirstVertex + j];
-            var b = vertices[poly.FirstVertex + i];
-            var e = b - a;
-            var t = Math.Clamp(Vector3.Dot(point - a, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
-            var q = a + e * t;
+            var q = VectorMath.ClosestOnSegment(point, vertices[poly.FirstVertex + j], vertices[poly.FirstVertex + i]);
             var d = Vector3.DistanceSquared(q, point);
             if (d < bestD)
             {
@@ -256,12 +252,7 @@ public sealed partial class NavMeshData
         return best;
     }
 
-    internal static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var e = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
-        return Vector2.DistanceSquared(p, a + e * t);
-    }
+    internal static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b) => Vector2.DistanceSquared(p, VectorMath.ClosestOnSegment(p, a, b));
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -44,6 +44,20 @@ public sealed class VectorAndRotationTests
         Near.Equal(new Vector3(1, 0, 2), VectorMath.Flat(new Vector3(1, 7, 2)));
     }
 
+    [Theory]
+    [InlineData(1f, 5f, 1f, 0f)] // beside the middle: straight across
+    [InlineData(-3f, 1f, 0f, 0f)] // before the start: the start
+    [InlineData(9f, -2f, 4f, 0f)] // past the end: the end
+    public void ClosestOnSegment_IsTheNearestPointOfTheSegment(float x, float y, float expectedX, float expectedY)
+    {
+        var a = Vector2.Zero;
+        var b = new Vector2(4f, 0f);
+        Near.Equal(new Vector2(expectedX, expectedY), VectorMath.ClosestOnSegment(new Vector2(x, y), a, b));
+        Near.Equal(new Vector3(expectedX, 0f, expectedY), VectorMath.ClosestOnSegment(new Vector3(x, 0f, y), new Vector3(a.X, 0f, a.Y), new Vector3(b.X, 0f, b.Y)));
+        // A segment of no length is its one point.
+        Assert.Equal(b, VectorMath.ClosestOnSegment(new Vector2(x, y), b, b));
+    }
+
     [Fact]
     public void VectorSmoothDamp_ReachesTheTargetWithoutOvershoot()
     {
