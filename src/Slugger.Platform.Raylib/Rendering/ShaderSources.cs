@@ -5,18 +5,15 @@ internal static class ShaderSources
 {
     private const string LitVaryings = """
         uniform vec3 viewPos;
-        uniform float fogDensity;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         out float fragSmoothness;
         out vec3 fragToEye;
-        out float fragFogDistance;
 
         void toEye(vec3 world)
         {
             fragToEye = viewPos - world;
-            fragFogDistance = length(fragToEye) * fogDensity;
         }
         """;
 
@@ -97,7 +94,7 @@ internal static class ShaderSources
     /// The lit surface: wrapped sun light, hemisphere ambient, a highlight whose tightness follows
     /// the smoothness, a faint rim, and exponential-squared fog. With DECAL defined, a second
     /// picture is laid over the surface by its alpha. Written for a software rasteriser: powers by
-    /// repeated squaring, the eye vector and fog distance from the vertices.
+    /// repeated squaring, the eye vector from the vertices (the fog distance is its length, per pixel).
     /// </summary>
     public static string LitFragment(bool decal) => "#version 330\n" + (decal ? "#define DECAL\n" : string.Empty) + """
         in vec2 fragTexCoord;
@@ -105,7 +102,6 @@ internal static class ShaderSources
         in vec4 fragTint;
         in float fragSmoothness;
         in vec3 fragToEye;
-        in float fragFogDistance;
         uniform sampler2D texture0;
         #ifdef DECAL
         uniform sampler2D texture1;
@@ -116,6 +112,7 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
+        uniform float fogDensity;
         uniform vec3 emission;
         uniform float unlit;
         out vec4 finalColor;
@@ -143,7 +140,10 @@ internal static class ShaderSources
             float r = 1.0 - max(dot(n, eye), 0.0);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * (r * r * r * 0.12);
             lit = mix(lit, base.rgb, unlit) + emission;
-            float fog = clamp(1.0 - exp(-fragFogDistance * fragFogDistance), 0.0, 1.0);
+            // Fog from the distance of this pixel, not one interpolated between vertices: across a wide
+            // face (a ground far below) interpolated lengths run long and would fog the whole face.
+            float fogDistance = length(fragToEye) * fogDensity;
+            float fog = clamp(1.0 - exp(-fogDistance * fogDistance), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
