@@ -55,7 +55,7 @@ public sealed partial class AudioManager
     {
         if (instance.Exists())
         {
-            instance!.PlayNextTrackInst();
+            instance.PlayNextTrackInst();
         }
     }
 
@@ -124,7 +124,7 @@ public sealed partial class AudioManager
             yield break;
         }
         managedSource = src;
-        src!.Clip = clip;
+        src.Clip = clip;
         src.Pitch = 1f;
         src.Loop = copy.loop;
         src.SpatialBlend = 0f;

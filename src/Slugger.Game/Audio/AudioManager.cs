@@ -57,7 +57,7 @@ public sealed partial class AudioManager : Behaviour
     {
         if (instance.Exists())
         {
-            return instance!;
+            return instance;
         }
         var manager = new SceneObject("AudioManager").AddComponent<AudioManager>();
         // Inside a scene builder creation callbacks wait; register now so a second call finds this one.
@@ -73,7 +73,7 @@ public sealed partial class AudioManager : Behaviour
         {
             return false;
         }
-        var list = manager!.currentClips;
+        var list = manager.currentClips;
         for (var i = 0; i < list.Count; i++)
         {
             var s = list[i];

@@ -24,7 +24,7 @@ public sealed class LevelCamera : Behaviour
         var batter = PlayerController.get;
         if (batter.Exists())
         {
-            offset = Transform.Position - batter!.Transform.Position;
+            offset = Transform.Position - batter.Transform.Position;
             focus = batter.Transform.Position;
             focusHeight = focus.Y;
             hasTarget = true;
@@ -34,7 +34,7 @@ public sealed class LevelCamera : Behaviour
     protected override void OnLateFrame()
     {
         var batter = PlayerController.get;
-        if (!hasTarget || !batter.Exists() || !batter!.SceneObject.ActiveInHierarchy)
+        if (!hasTarget || !batter.Exists() || !batter.SceneObject.ActiveInHierarchy)
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class LevelUnavailable : Behaviour
         var core = CoreController.get;
         if (core.Exists())
         {
-            core!.LoadNextLevel(false);
+            core.LoadNextLevel(false);
         }
     }
 }

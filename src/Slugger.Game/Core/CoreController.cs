@@ -117,7 +117,7 @@ public sealed class CoreController : Behaviour
         var game = GameController.get;
         if (game.Exists())
         {
-            game!.StartGame();
+            game.StartGame();
         }
         else
         {
@@ -137,7 +137,7 @@ public sealed class CoreController : Behaviour
             return;
         }
         var index = PlayerData.curSceneIndex;
-        if (index > catalogue!.gameScenes.Count)
+        if (index > catalogue.gameScenes.Count)
         {
             Log.Error("Out of scenes, restart game");
             EndOfLevels();

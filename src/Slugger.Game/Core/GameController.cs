@@ -88,7 +88,7 @@ public sealed partial class GameController : Behaviour
             return;
         }
         var stages = StageController.get;
-        if (stages.Exists() && stages!.currentStage != null)
+        if (stages.Exists() && stages.currentStage != null)
         {
             stages.currentStage.StartGame();
         }

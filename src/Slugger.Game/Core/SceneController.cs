@@ -63,7 +63,7 @@ public sealed class SceneController : Behaviour
             Log.Error($"SceneController is missing: cannot load scene {sceneName}");
             return;
         }
-        loadRoutine = catalogue!.StartRoutine(IELoadSceneRoutine(sceneName));
+        loadRoutine = catalogue.StartRoutine(IELoadSceneRoutine(sceneName));
     }
 
     /// <summary>Loads the active scene again (restart and continue).</summary>
@@ -87,7 +87,7 @@ public sealed class SceneController : Behaviour
         PlayerData.gamesPlayed += 1;
         if (get.Exists())
         {
-            get!.currentSceneData = get.FindGameScene(sceneName);
+            get.currentSceneData = get.FindGameScene(sceneName);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Slugger.Game.Player;
 using Slugger.Platform.Scenes;
 
@@ -47,7 +48,7 @@ public sealed class Stage
             {
                 continue;
             }
-            ai!.SceneObject.SetActive(isActive);
+            ai.SceneObject.SetActive(isActive);
             ai.PlayRandomAnimation();
             ai.SceneObject.Transform.SetParent(null, keepWorld: true);
         }
@@ -58,7 +59,7 @@ public sealed class Stage
             {
                 continue;
             }
-            pawn!.SceneObject.SetActive(isActive);
+            pawn.SceneObject.SetActive(isActive);
             pawn.Transform.SetParent(null, keepWorld: true);
         }
     }
@@ -72,7 +73,7 @@ public sealed class Stage
         for (var i = 0; i < stageAi.Count; i++)
         {
             var ai = stageAi[i];
-            if (IsPresent(ai) && !ai!.isDead)
+            if (IsPresent(ai) && !ai.isDead)
             {
                 return false;
             }
@@ -80,7 +81,7 @@ public sealed class Stage
         for (var i = 0; i < destructives.Count; i++)
         {
             var d = destructives[i];
-            if (IsPresent(d) && !d!.isDead && !(d is Pawn p && p.ignoreInStageController))
+            if (IsPresent(d) && !d.isDead && !(d is Pawn p && p.ignoreInStageController))
             {
                 return false;
             }
@@ -88,7 +89,7 @@ public sealed class Stage
         for (var i = 0; i < stagePawns.Count; i++)
         {
             var pawn = stagePawns[i];
-            if (pawn.Exists() && !pawn!.ignoreInStageController && !pawn.IsDead())
+            if (pawn.Exists() && !pawn.ignoreInStageController && !pawn.IsDead())
             {
                 return false;
             }
@@ -104,7 +105,7 @@ public sealed class Stage
             var ai = stageAi[i];
             if (IsPresent(ai))
             {
-                ai!.SetEnabled();
+                ai.SetEnabled();
             }
         }
         for (var i = 0; i < aI_Hostages.Count; i++)
@@ -112,7 +113,7 @@ public sealed class Stage
             var hostage = aI_Hostages[i];
             if (IsPresent(hostage))
             {
-                hostage!.PlayerNear();
+                hostage.PlayerNear();
             }
         }
         for (var i = 0; i < stagePawns.Count; i++)
@@ -120,14 +121,14 @@ public sealed class Stage
             var pawn = stagePawns[i];
             if (pawn.Exists())
             {
-                pawn!.OnStageStart();
+                pawn.OnStageStart();
             }
         }
         IStageDestructible? special = null;
         for (var i = 0; i < destructives.Count; i++)
         {
             var d = destructives[i];
-            if (IsPresent(d) && d!.specialObject)
+            if (IsPresent(d) && d.specialObject)
             {
                 special = d;
                 break;
@@ -142,9 +143,9 @@ public sealed class Stage
         // Without a special object the HUD's health group turns fully transparent here once the HUD exists.
     }
 
-    private static bool IsPresent(IStageEnemy? e) => e != null && e.SceneObject.Exists();
+    private static bool IsPresent([NotNullWhen(true)] IStageEnemy? e) => e != null && e.SceneObject.Exists();
 
-    private static bool IsPresent(IStageDestructible? d) => d != null && d.SceneObject.Exists();
+    private static bool IsPresent([NotNullWhen(true)] IStageDestructible? d) => d != null && d.SceneObject.Exists();
 
-    private static bool IsPresent(IStageHostage? h) => h != null && h.SceneObject.Exists();
+    private static bool IsPresent([NotNullWhen(true)] IStageHostage? h) => h != null && h.SceneObject.Exists();
 }

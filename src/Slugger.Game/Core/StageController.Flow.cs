@@ -24,7 +24,7 @@ public sealed partial class StageController
         var batter = PlayerController.get;
         if (batter.Exists() && point != null)
         {
-            batter!.m_animator?.CrossFade("run", 0.2f);
+            batter.m_animator?.CrossFade("run", 0.2f);
             batter.StartRun();
             batter.characterState = PlayerController.ECharState.Walk;
         }
@@ -35,7 +35,7 @@ public sealed partial class StageController
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         Time.TimeScale = 1f;
-        var agent = batter.Exists() ? batter!.m_agent : null;
+        var agent = batter.Exists() ? batter.m_agent : null;
         if (agent != null)
         {
             agent.IsStopped = false;
@@ -44,7 +44,7 @@ public sealed partial class StageController
         var stuck = 0f;
         while (batter.Exists() && point != null && agent != null)
         {
-            if (Vector3.Distance(batter!.Transform.Position, point.Position) <= ArriveDistance)
+            if (Vector3.Distance(batter.Transform.Position, point.Position) <= ArriveDistance)
             {
                 break;
             }
@@ -72,13 +72,13 @@ public sealed partial class StageController
         }
 
         yield return null;
-        while (batter.Exists() && batter!.characterState != PlayerController.ECharState.Walk)
+        while (batter.Exists() && batter.characterState != PlayerController.ECharState.Walk)
         {
             yield return null;
         }
         if (batter.Exists() && point != null)
         {
-            batter!.m_animator?.CrossFade("idle", 0.2f);
+            batter.m_animator?.CrossFade("idle", 0.2f);
             batter.Transform.Rotation = point.Rotation;
         }
         yield return Wait.Seconds(0.3f);
@@ -93,7 +93,7 @@ public sealed partial class StageController
         }
         if (batter.Exists())
         {
-            batter!.m_agent?.ResetPath();
+            batter.m_agent?.ResetPath();
             batter.StartNewStage();
         }
     }
@@ -112,12 +112,12 @@ public sealed partial class StageController
         }
         else
         {
-            yield return PortalWalk(portal!);
+            yield return PortalWalk(portal);
         }
         CoreController.get?.WinGame();
         Time.TimeScale = 1f;
         var catalogue = SceneController.get;
-        if (catalogue.Exists() && PlayerData.curSceneIndex >= catalogue!.gameScenes.Count)
+        if (catalogue.Exists() && PlayerData.curSceneIndex >= catalogue.gameScenes.Count)
         {
             Log.Info("Out of scenes, restart game");
         }
@@ -131,7 +131,7 @@ public sealed partial class StageController
         {
             return;
         }
-        batter!.Transform.Position = point.Position;
+        batter.Transform.Position = point.Position;
         batter.m_agent?.Warp(point.Position);
     }
 
@@ -143,7 +143,7 @@ public sealed partial class StageController
         {
             return;
         }
-        batter!.m_animator?.CrossFade("idle", 0.2f);
+        batter.m_animator?.CrossFade("idle", 0.2f);
         batter.Transform.Rotation = point.Rotation;
         batter.m_agent?.ResetPath();
         batter.StartNewStage();
@@ -154,7 +154,7 @@ public sealed partial class StageController
         var batter = PlayerController.get;
         if (batter.Exists())
         {
-            batter!.CreateFirstBall();
+            batter.CreateFirstBall();
         }
     }
 
@@ -162,7 +162,7 @@ public sealed partial class StageController
     {
         if (game.Exists())
         {
-            game!.gameState = state;
+            game.gameState = state;
         }
     }
 }

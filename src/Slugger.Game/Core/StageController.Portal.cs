@@ -28,7 +28,7 @@ public sealed partial class StageController
             Log.Error("Portal walk: no batter in the level");
             yield break;
         }
-        var behind = batter!.Transform.Position - 2f * batter.Transform.Forward - 1.3f * batter.Transform.Right;
+        var behind = batter.Transform.Position - 2f * batter.Transform.Forward - 1.3f * batter.Transform.Right;
         if (!NavMesh.SamplePosition(behind, 3f, out var gather))
         {
             Log.Error("cant sample position for hostages behind player");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Slugger.Game.Player;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
@@ -41,7 +42,7 @@ public sealed partial class StageController : Behaviour
     public static Stage? GetCurrentStage()
     {
         var controller = get;
-        if (!controller.Exists() || controller!.currentStageIndex >= controller.stages.Count)
+        if (!controller.Exists() || controller.currentStageIndex >= controller.stages.Count)
         {
             return null;
         }
@@ -64,7 +65,7 @@ public sealed partial class StageController : Behaviour
             return;
         }
         var core = CoreController.get;
-        var restartIndex = core.Exists() ? core!.restartStageIndex : 0;
+        var restartIndex = core.Exists() ? core.restartStageIndex : 0;
         if (restartIndex >= stages.Count && restartIndex > 0)
         {
             Log.Error($"restart stage index {restartIndex} is outside the {stages.Count} stages of this level; starting at stage 0");
@@ -81,7 +82,7 @@ public sealed partial class StageController : Behaviour
         }
         if (core.Exists())
         {
-            core!.restartStageIndex = 0;
+            core.restartStageIndex = 0;
         }
         GiveBatterFirstBall();
     }
@@ -93,7 +94,7 @@ public sealed partial class StageController : Behaviour
             GameEnd();
         }
         var game = GameController.get;
-        if (!game.Exists() || game!.gameState != GameController.EGameState.Game || currentStageIndex >= stages.Count)
+        if (!game.Exists() || game.gameState != GameController.EGameState.Game || currentStageIndex >= stages.Count)
         {
             return;
         }
@@ -141,9 +142,9 @@ public sealed partial class StageController : Behaviour
         var point = currentStage.stageCharacterPosition;
         if (Exists(point))
         {
-            PlaceBatterAt(point!);
+            PlaceBatterAt(point);
             ActivateOnly(stageIndex);
-            BatterStandsAt(point!);
+            BatterStandsAt(point);
         }
         Log.Error("restarted stage index: " + stageIndex);
     }
@@ -166,5 +167,5 @@ public sealed partial class StageController : Behaviour
         }
     }
 
-    private static bool Exists(Transform? t) => t != null && t.SceneObject.Exists();
+    private static bool Exists([NotNullWhen(true)] Transform? t) => t != null && t.SceneObject.Exists();
 }

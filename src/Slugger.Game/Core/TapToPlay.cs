@@ -105,11 +105,11 @@ public sealed class TapToPlay : Behaviour
             ContinueIdleRun();
             return;
         }
-        if (startOnce && GameController.get.Exists() && GameController.get!.gameState == GameController.EGameState.Menu && CoreController.get.Exists())
+        if (startOnce && GameController.get.Exists() && GameController.get.gameState == GameController.EGameState.Menu && CoreController.get.Exists())
         {
             startOnce = false;
             Log.Info("Idle run: the level starts by itself");
-            CoreController.get!.StartGame();
+            CoreController.get.StartGame();
             return;
         }
         if (!Input.PointerPressed)
@@ -126,17 +126,17 @@ public sealed class TapToPlay : Behaviour
             case Waiting.NextLevel:
             case Waiting.FirstLevel:
                 waiting = Waiting.Nothing;
-                core!.LoadNextLevel(false);
+                core.LoadNextLevel(false);
                 return;
             case Waiting.Restart:
                 waiting = Waiting.Nothing;
-                core!.RestartLevelFull();
+                core.RestartLevelFull();
                 return;
         }
         var game = GameController.get;
-        if (game.Exists() && game!.gameState == GameController.EGameState.Menu)
+        if (game.Exists() && game.gameState == GameController.EGameState.Menu)
         {
-            core!.StartGame();
+            core.StartGame();
         }
     }
 
@@ -154,11 +154,11 @@ public sealed class TapToPlay : Behaviour
         Log.Info($"Idle run: {(restart ? "restarting the level" : "going on")}; memory: {MemoryUse.Describe()}");
         if (restart)
         {
-            core!.RestartLevelFull();
+            core.RestartLevelFull();
         }
         else
         {
-            core!.LoadNextLevel(false);
+            core.LoadNextLevel(false);
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class TapToPlay : Behaviour
             Waiting.NextLevel => NextPrompt,
             Waiting.Restart => RetryPrompt,
             Waiting.FirstLevel => LoopPrompt,
-            _ => game.Exists() && game!.gameState == GameController.EGameState.Menu ? PlayPrompt : string.Empty,
+            _ => game.Exists() && game.gameState == GameController.EGameState.Menu ? PlayPrompt : string.Empty,
         };
         var show = text.Length > 0;
         if (prompt.SceneObject.ActiveSelf != show)

@@ -34,7 +34,7 @@ public sealed partial class PlayerController
             Log.Error($"{Name}: no hand ball is set; the batter has no ball");
             return;
         }
-        var handPosition = ball!.Transform.Position;
+        var handPosition = ball.Transform.Position;
         ballInstance = SceneObject.Instantiate(ball, handPosition, Quaternion.Identity);
         ball.SetActive(false);
         // The copy's owner and pawn owner (this batter) are set here with the ball's flight.

@@ -37,7 +37,7 @@ public sealed class SingletonTests : IDisposable
         var made = Widget.GetForce;
 
         Assert.NotNull(made);
-        Assert.Equal("Widget (Singleton)", made!.Name);
+        Assert.Equal("Widget (Singleton)", made.Name);
         Assert.True(made.SceneObject.KeepAcrossScenes);
         Assert.Same(made, Widget.Get);
         Assert.Equal("Test", Widget.CheckedOnScene);

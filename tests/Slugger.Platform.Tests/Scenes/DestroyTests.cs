@@ -136,7 +136,7 @@ public sealed class DestroyTests : IDisposable
         Assert.NotNull(made);
         world.Step();
         Assert.Contains("made.Start", log.Lines);
-        Assert.True(made!.SceneObject.Exists());
+        Assert.True(made.SceneObject.Exists());
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class DestroyTests : IDisposable
         Assert.True(kept.SceneObject.IsDestroyed);
         Assert.True(level.SceneObject.IsDestroyed);
         Assert.NotNull(late);
-        Assert.True(late!.SceneObject.IsDestroyed);
+        Assert.True(late.SceneObject.IsDestroyed);
         Assert.Contains("late.Destroy", log.Lines);
         Assert.Equal(0, world.Engine.ObjectCount);
     }

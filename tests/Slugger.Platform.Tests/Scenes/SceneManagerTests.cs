@@ -158,7 +158,7 @@ public sealed class SceneManagerTests : IDisposable
         world.Step();
 
         Assert.NotNull(orphan);
-        Assert.True(orphan!.SceneObject.IsDestroyed);
+        Assert.True(orphan.SceneObject.IsDestroyed);
         Assert.Contains("orphan.Destroy", log.Lines);
         world.Step(3);
         Assert.DoesNotContain("orphan.Frame", log.Lines);
