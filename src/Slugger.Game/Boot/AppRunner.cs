@@ -128,10 +128,6 @@ public static class AppRunner
             }
             PlayerData.curSceneIndex = level;
         }
-        if (options.Controls is ControlsChoice controls && GlobalConfigs.Get is GlobalConfigs configs)
-        {
-            configs.controlType = controls == ControlsChoice.Swipe ? GlobalConfigs.EABControlType.SwipeToShoot : GlobalConfigs.EABControlType.TapToShoot;
-        }
 
         IHost host = options.Headless ? new HeadlessHost(simulatedClock) : windowHostFactory!();
         ConsoleCancelEventHandler onCancel = (_, e) =>

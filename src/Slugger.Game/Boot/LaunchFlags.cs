@@ -66,23 +66,7 @@ public static class LaunchFlags
             }),
             new("dev", null, "turn the developer keys on", (o, _) => { o.Dev = true; return null; }),
             new("fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.Fullscreen = true; return null; }),
-            new("controls", "tap|swipe", "choose the control variant: tap to shoot, or swipe to shoot", (o, v) =>
-            {
-                switch (v.ToLowerInvariant())
-                {
-                    case "tap":
-                        o.Controls = ControlsChoice.Tap;
-                        return null;
-                    case "swipe":
-                        o.Controls = ControlsChoice.Swipe;
-                        return null;
-                    default:
-                        return $"--controls needs 'tap' or 'swipe', not '{v}'";
-                }
-            }),
-            new("test-ads", null, "use test advertisements, with simulated failures", (o, _) => { o.TestAds = true; return null; }),
             new("level", "N", "start at level N (1 is the first level)", (o, v) => PositiveInt(v, "--level", n => o.Level = n)),
-            new("autoplay", null, "let a bot play with the same pointer input a person uses", (o, _) => { o.Autoplay = true; return null; }),
             new("idle", null, "tap to play once, then give no input", (o, _) => { o.Idle = true; return null; }),
             new("loops", "N", "with --idle: go on after each win, N times through every level, then quit (a soak run)", (o, v) => PositiveInt(v, "--loops", n => o.Loops = n)),
             new("validate-levels", null, "check every level file, report each problem, and quit", (o, _) => { o.ValidateLevels = true; return null; }),

@@ -33,17 +33,8 @@ public sealed class LaunchOptions
     /// <summary>--fullscreen: start in full screen.</summary>
     public bool Fullscreen { get; set; }
 
-    /// <summary>--controls tap|swipe: the control variant instead of the configured one.</summary>
-    public ControlsChoice? Controls { get; set; }
-
-    /// <summary>--test-ads: simulated advertisement failures for testing.</summary>
-    public bool TestAds { get; set; }
-
     /// <summary>--level N: start at this level (build index, 1 = the first level).</summary>
     public int? Level { get; set; }
-
-    /// <summary>--autoplay: a bot plays through the same pointer input a person uses.</summary>
-    public bool Autoplay { get; set; }
 
     /// <summary>--idle: tap to play, then no input.</summary>
     public bool Idle { get; set; }

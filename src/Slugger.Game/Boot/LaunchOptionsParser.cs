@@ -106,10 +106,6 @@ public static class LaunchOptionsParser
 
     private static string? Conflicts(LaunchOptions o)
     {
-        if (o.Autoplay && o.Idle)
-        {
-            return "--autoplay and --idle cannot be combined: choose who plays";
-        }
         if (o.Loops > 0 && !o.Idle)
         {
             return "--loops goes with --idle: it repeats the idle run";

@@ -16,7 +16,6 @@ public sealed class LaunchOptionsParserTests
         Assert.Null(o.Seed);
         Assert.Null(o.DataDir);
         Assert.Null(o.DevScene);
-        Assert.Null(o.Controls);
     }
 
     [Fact]
@@ -25,8 +24,7 @@ public sealed class LaunchOptionsParserTests
         var r = LaunchOptionsParser.Parse(
         [
             "--data-dir", "/tmp/x y", "--frames", "600", "--seconds", "2.5", "--screenshot", "shot.png",
-            "--seed", "-42", "--dev", "--fullscreen", "--controls", "swipe", "--test-ads", "--level", "3",
-            "--autoplay", "--validate-levels", "--ui-gallery",
+            "--seed", "-42", "--dev", "--fullscreen", "--level", "3", "--validate-levels", "--ui-gallery",
         ]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options;
@@ -37,10 +35,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(-42, o.Seed);
         Assert.True(o.Dev);
         Assert.True(o.Fullscreen);
-        Assert.Equal(ControlsChoice.Swipe, o.Controls);
-        Assert.True(o.TestAds);
         Assert.Equal(3, o.Level);
-        Assert.True(o.Autoplay);
         Assert.True(o.ValidateLevels);
         Assert.Equal("ui-gallery", o.DevScene);
     }
@@ -55,17 +50,6 @@ public sealed class LaunchOptionsParserTests
         Assert.True(r.Ok, r.Error);
         Assert.Equal(expected, r.Options.Frames);
         Assert.True(r.Options.Headless);
-    }
-
-    [Theory]
-    [InlineData("--controls TAP", ControlsChoice.Tap)]
-    [InlineData("--controls tap", ControlsChoice.Tap)]
-    [InlineData("--controls=swipe", ControlsChoice.Swipe)]
-    public void Parse_ReadsControls(string line, ControlsChoice expected)
-    {
-        var r = LaunchOptionsParser.Parse(line.Split(' '));
-        Assert.True(r.Ok, r.Error);
-        Assert.Equal(expected, r.Options.Controls);
     }
 
     [Theory]
@@ -88,12 +72,11 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--seconds inf", "above 0")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--level 0", "--level needs a whole number of at least 1")]
-    [InlineData("--controls joystick", "--controls needs 'tap' or 'swipe', not 'joystick'")]
+    [InlineData("--level three", "--level needs a whole number of at least 1, not 'three'")]
     [InlineData("--screenshot shot.bmp", "ending in .png")]
     [InlineData("--data-dir=", "--data-dir needs a folder name")]
     [InlineData("--headless=yes", "'--headless' takes no value")]
     [InlineData("--frames 1 --frames 2", "'--frames' is given more than once")]
-    [InlineData("--autoplay --idle", "--autoplay and --idle cannot be combined")]
     [InlineData("--loops 3", "--loops goes with --idle")]
     [InlineData("--idle --loops 0", "--loops needs a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
@@ -123,6 +106,6 @@ public sealed class LaunchOptionsParserTests
             Assert.Contains(flag.Usage, help);
         }
         Assert.Contains("--frames N", help);
-        Assert.Contains("--controls tap|swipe", help);
+        Assert.Contains("--data-dir DIR", help);
     }
 }
