@@ -84,7 +84,7 @@ public static class LaunchOptionsParser
         get
         {
             var sb = new StringBuilder();
-            sb.AppendLine("Slugger: strike the ball, clear the stages, win the levels.");
+            sb.AppendLine("Slugger: a desktop 3D arcade game.");
             sb.AppendLine();
             sb.AppendLine("usage: Slugger [options]");
             sb.AppendLine();
