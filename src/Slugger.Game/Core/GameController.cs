@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
 using Random = Slugger.Platform.Mathematics.Random;
@@ -139,11 +140,23 @@ public sealed partial class GameController : Behaviour
         progress = ratio >= 100f ? 100 : (int)ratio;
     }
 
-    /// <summary>Stops play around an advertisement and resumes it at the normal time scale.</summary>
+    /// <summary>
+    /// Holds play still around an advertisement; resuming lets go of the hold and sets play back to
+    /// the normal time scale (a slow motion from before the advertisement is over). Another hold (the
+    /// pause menu) keeps play still until it too is released.
+    /// </summary>
     public void PauseGameplay(bool isPause = true)
     {
         Log.Info("ADS_CHECK pause - " + (isPause ? "True" : "False"));
-        Time.TimeScale = isPause ? 0f : 1f;
+        if (isPause)
+        {
+            GameTimeScale.Hold(this);
+        }
+        else
+        {
+            GameTimeScale.Release(this);
+            GameTimeScale.Gameplay = 1f;
+        }
         PauseAudio(isPause);
         Log.Info(string.Format("<color=orange>[PAUSE] game is paused:{0}</color>", isPause));
     }

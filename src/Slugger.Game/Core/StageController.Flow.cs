@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
@@ -34,7 +35,7 @@ public sealed partial class StageController
         }
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
         var agent = batter.Exists() ? batter.m_agent : null;
         if (agent != null)
         {
@@ -104,7 +105,7 @@ public sealed partial class StageController
         Log.Info("<color=green> [GAME WIN EVENT] </color>");
         PlayerData.curSceneIndex += 1;
         GameController.get?.CalculateGameProgress();
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
         var portal = Portal.get;
         if (!portal.Exists())
         {
@@ -115,7 +116,7 @@ public sealed partial class StageController
             yield return PortalWalk(portal);
         }
         CoreController.get?.WinGame();
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
         var catalogue = SceneController.get;
         if (catalogue.Exists() && PlayerData.curSceneIndex >= catalogue.gameScenes.Count)
         {

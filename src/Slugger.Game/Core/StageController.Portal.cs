@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
@@ -65,7 +66,7 @@ public sealed partial class StageController
         }
         var timeLeft = PortalWalkSeconds;
         SetState(game, GameController.EGameState.PortaCutScene);
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
 
         while ((StageHostages.all.Count > 0 || BatterOutside(batter)) && timeLeft > 0f)
         {

@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -23,7 +24,7 @@ public sealed partial class PlayerController
     {
         if (Input.GetDevKeyDown(Key.T))
         {
-            Time.TimeScale = Time.TimeScale == 1f ? 12f * Time.Delta : 1f;
+            GameTimeScale.Gameplay = GameTimeScale.Gameplay == 1f ? 12f * Time.Delta : 1f;
         }
         var stage = StageController.GetCurrentStage();
         if (Input.GetDevKeyDown(Key.A))

@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
@@ -74,7 +75,7 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void PauseGameplay_RestoresTimeScaleOne_AfterSlowMotion()
     {
-        Time.TimeScale = 0.08f;
+        GameTimeScale.Gameplay = 0.08f;
         Controller.PauseGameplay(true);
         Assert.Equal(0f, Time.TimeScale);
         Controller.PauseGameplay(false);

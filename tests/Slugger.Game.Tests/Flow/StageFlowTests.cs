@@ -252,4 +252,50 @@ public sealed class StageFlowTests : IDisposable
             EventsController.OnGameEnd -= OnEnd;
         }
     }
+
+    [Fact]
+    public void PauseInTheFirstFramesOfAWalk_IsNotUndoneByTheWalksReset_AndTheWalkEndsAfterRelease()
+    {
+        StartLevel();
+        var menu = PauseHolder.Make();
+        menu.SceneObject.KeepAcrossScenes = true;
+        ClearStage(0);
+        menu.Hold();
+        var batter = PlayerController.get!;
+        var from = batter.Transform.Position;
+
+        game.World.RunFor(3f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(GameController.EGameState.CutScene, GameController.get!.gameState);
+        Assert.InRange(Vector3.Distance(batter.Transform.Position, from), 0f, 0.001f);
+        Assert.Equal(0, EnemyOf(1).enabledCalls);
+
+        menu.Release();
+        WaitForGame();
+        Assert.InRange(Vector3.Distance(batter.Transform.Position, new Vector3(0, 0, 8)), 0f, 0.3f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void PauseDuringTheWinRoutine_HoldsTheWinBack_UntilReleased()
+    {
+        StartLevel();
+        var menu = PauseHolder.Make();
+        menu.SceneObject.KeepAcrossScenes = true;
+        Stages.GoToStage(3);
+        game.Step();
+        EnemyOf(3).dead = true;
+        menu.Hold();
+        game.Step();
+        Assert.Equal(GameController.EGameState.GameOver, GameController.get!.gameState);
+
+        game.World.RunFor(4f);
+        Assert.Empty(gameOvers);
+        Assert.Equal(0f, Time.TimeScale);
+
+        menu.Release();
+        Assert.True(game.World.RunUntil(() => gameOvers.Count > 0, 1.6f));
+        Assert.Equal(EventsController.EGameOverReason.Win, gameOvers[0].Reason);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
