@@ -5,11 +5,6 @@ namespace Slugger.Platform.Storage;
 
 public sealed partial class SqlitePreferenceStore
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
-
     private void OpenFile()
     {
         try
@@ -47,26 +42,11 @@ public sealed partial class SqlitePreferenceStore
 
     private void Connect()
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString();
-        var conn = new SqliteConnection(connectionString);
+        var conn = new SqliteConnection(SqliteFiles.ConnectionString(Path));
         connection = conn;
         conn.Open();
         Execute(conn, "PRAGMA busy_timeout = 2000;");
-        using (var check = conn.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.Ordinal))
-            {
-                throw new UnusableFileException($"the integrity check failed: {result}");
-            }
-        }
+        SqliteFiles.CheckIntegrity(conn);
         Execute(conn, "PRAGMA journal_mode = WAL;");
         Execute(conn, "PRAGMA synchronous = NORMAL;");
         Execute(conn, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
@@ -86,16 +66,7 @@ public sealed partial class SqlitePreferenceStore
 
     private static void VerifySchema(SqliteConnection conn)
     {
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('preferences');";
-        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var reader = cmd.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                columns.Add(reader.GetString(0));
-            }
-        }
+        var columns = SqliteFiles.Columns(conn, "preferences");
         if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value"))
         {
             throw new UnusableFileException("its preferences table is not one this game wrote");
@@ -172,49 +143,15 @@ public sealed partial class SqlitePreferenceStore
     /// <summary>Renames the damaged file (and its journal files) to a free ".damaged" name. False when that failed.</summary>
     private bool MoveAside(string reason)
     {
-        var aside = Path + ".damaged";
-        for (var n = 2; FileOrCompanionExists(aside); n++)
+        var aside = SqliteFiles.MoveAside(Path, out var failure);
+        if (aside == null)
         {
-            aside = $"{Path}.damaged-{n}";
-        }
-        try
-        {
-            if (File.Exists(Path))
-            {
-                File.Move(Path, aside);
-            }
-            foreach (var suffix in CompanionSuffixes)
-            {
-                if (File.Exists(Path + suffix))
-                {
-                    File.Move(Path + suffix, aside + suffix);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: {Path} is damaged ({reason}) and could not be moved aside: {e.Message}; settings are kept in memory for this session only");
+            Log.Error($"Preferences: {Path} is damaged ({reason}) and could not be moved aside: {failure}; settings are kept in memory for this session only");
             return false;
         }
         MovedAsidePath = aside;
         Log.Error($"Preferences: {Path} is damaged ({reason}); it was moved to {aside} and a fresh store was started");
         return true;
-    }
-
-    private static bool FileOrCompanionExists(string path)
-    {
-        if (File.Exists(path))
-        {
-            return true;
-        }
-        foreach (var suffix in CompanionSuffixes)
-        {
-            if (File.Exists(path + suffix))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private void CloseConnection()
@@ -227,12 +164,7 @@ public sealed partial class SqlitePreferenceStore
         connection = null;
     }
 
-    private static bool IsDamage(Exception e) =>
-        e is UnusableFileException ||
-        e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+    private static bool IsDamage(Exception e) => SqliteFiles.IsDamage(e);
 
-    private static string Reason(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}" : e.Message;
-
-    /// <summary>The file is readable but not a store this game can use.</summary>
-    private sealed class UnusableFileException(string message) : Exception(message);
+    private static string Reason(Exception e) => SqliteFiles.Reason(e);
 }

@@ -234,11 +234,6 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         upsert.ExecuteNonQuery();
     }
 
-    private static void Execute(SqliteConnection conn, string sql, SqliteTransaction? transaction = null)
-    {
-        using var cmd = conn.CreateCommand();
-        cmd.Transaction = transaction;
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private static void Execute(SqliteConnection conn, string sql, SqliteTransaction? transaction = null) =>
+        SqliteFiles.Execute(conn, sql, transaction);
 }
