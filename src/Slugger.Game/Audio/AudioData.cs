@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -21,7 +22,9 @@ public sealed class AudioData : Behaviour
     public const float OffDb = -80f;
 
     /// <summary>The instance, set at creation.</summary>
-    public static AudioData? Get;
+    public static AudioData? Get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<AudioData> GetSlot = new("AudioData.Get");
 
     /// <summary>Win jingle.</summary>
     public ConfiguredAudioClips winEffect = new();
@@ -42,10 +45,14 @@ public sealed class AudioData : Behaviour
     public int soundIndex;
 
     /// <summary>Raised after the music setting changed.</summary>
-    public static event Action? OnMusicChange;
+    public static event Action OnMusicChange { add => MusicChange.Current.Add(value); remove => MusicChange.Current.Remove(value); }
+
+    private static readonly EventKey MusicChange = new("AudioData.OnMusicChange");
 
     /// <summary>Raised after the sound-effects setting changed.</summary>
-    public static event Action? OnSFXChange;
+    public static event Action OnSFXChange { add => SfxChange.Current.Add(value); remove => SfxChange.Current.Remove(value); }
+
+    private static readonly EventKey SfxChange = new("AudioData.OnSFXChange");
 
     /// <summary>The music setting (saved as "Music"; on unless saved as 0 or below).</summary>
     public bool music
@@ -55,7 +62,7 @@ public sealed class AudioData : Behaviour
         {
             Preferences.SetInt(MusicKey, value ? 1 : 0);
             SetMusicMixerGroup();
-            OnMusicChange?.Invoke();
+            MusicChange.Current.Raise();
         }
     }
 
@@ -67,7 +74,7 @@ public sealed class AudioData : Behaviour
         {
             Preferences.SetInt(SfxKey, value ? 1 : 0);
             SetSFXMixerGroup();
-            OnSFXChange?.Invoke();
+            SfxChange.Current.Raise();
         }
     }
 

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -17,18 +18,28 @@ public sealed partial class AudioManager : Behaviour
     public const float MAX_AUDIO_DISTANCE = 500f;
 
     /// <summary>The active manager.</summary>
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+
+    private static readonly SlotKey<AudioManager> InstanceSlot = new("AudioManager.instance");
 
     /// <summary>The object and source made by the latest one-shot play.</summary>
-    public static SceneObject? clipObj;
+    public static SceneObject? clipObj { get => ClipObjSlot.Value; set => ClipObjSlot.Value = value; }
 
-    public static AudioSource? source;
+    private static readonly SlotKey<SceneObject> ClipObjSlot = new("AudioManager.clipObj");
+
+    public static AudioSource? source { get => SourceSlot.Value; set => SourceSlot.Value = value; }
+
+    private static readonly SlotKey<AudioSource> SourceSlot = new("AudioManager.source");
 
     /// <summary>The clip the music routine started last.</summary>
-    public static AudioClip? lastPlayedClipMusic;
+    public static AudioClip? lastPlayedClipMusic { get => LastPlayedClipMusicSlot.Value; set => LastPlayedClipMusicSlot.Value = value; }
+
+    private static readonly SlotKey<AudioClip> LastPlayedClipMusicSlot = new("AudioManager.lastPlayedClipMusic");
 
     /// <summary>The music record the music routine started last.</summary>
-    public static ConfiguredAudioClipsAdvanced? lastPlayedMusic;
+    public static ConfiguredAudioClipsAdvanced? lastPlayedMusic { get => LastPlayedMusicSlot.Value; set => LastPlayedMusicSlot.Value = value; }
+
+    private static readonly SlotKey<ConfiguredAudioClipsAdvanced> LastPlayedMusicSlot = new("AudioManager.lastPlayedMusic");
 
     /// <summary>Kept for scene data; nothing reads it.</summary>
     public float WaitBeforePlay = 8f;

@@ -1,3 +1,5 @@
+using Slugger.Game.State;
+
 namespace Slugger.Game.Audio;
 
 /// <summary>
@@ -8,5 +10,7 @@ namespace Slugger.Game.Audio;
 public static class AudioSettingsLinks
 {
     /// <summary>Refreshes the sound and vibration indicators of the screens.</summary>
-    public static Action? refreshIndicators;
+    public static Action? refreshIndicators { get => RefreshIndicatorsSlot.Value; set => RefreshIndicatorsSlot.Value = value; }
+
+    private static readonly SlotKey<Action> RefreshIndicatorsSlot = new("AudioSettingsLinks.refreshIndicators");
 }

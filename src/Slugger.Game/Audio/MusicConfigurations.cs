@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Scenes;
 
@@ -11,7 +12,9 @@ namespace Slugger.Game.Audio;
 public class MusicConfigurations
 {
     /// <summary>The registered configuration; null until <see cref="Init"/>.</summary>
-    public static MusicConfigurations? m_musicConfigurations;
+    public static MusicConfigurations? m_musicConfigurations { get => M_musicConfigurationsSlot.Value; set => M_musicConfigurationsSlot.Value = value; }
+
+    private static readonly SlotKey<MusicConfigurations> M_musicConfigurationsSlot = new("MusicConfigurations.m_musicConfigurations");
 
     public string m_pathToFile = string.Empty;
 

@@ -62,8 +62,6 @@ public static class AppRunner
         Log.SetSinks(new ConsoleLogSink(output, errors), fileLog);
         var preferences = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName));
         var previousPreferences = Preferences.Install(preferences);
-        var previousOptions = LaunchOptions.Current;
-        LaunchOptions.Current = options;
         try
         {
             return RunEngine(options, dataDir, windowHostFactory);
@@ -78,7 +76,6 @@ public static class AppRunner
             Preferences.Save();
             Preferences.Install(previousPreferences);
             preferences.Dispose();
-            LaunchOptions.Current = previousOptions;
             Log.SetSinks(previousSinks);
         }
     }
@@ -91,19 +88,7 @@ public static class AppRunner
 
         // The sounds are synthesised while the rest starts up.
         SoundBank.Prepare();
-        // A run sees its own content only, also when it is not the first in the process (tests):
-        // a level record left registered by an earlier run would join the level list.
-        Resources.Clear();
-        SceneRegistry.Clear();
-        LevelTemplates.Clear();
-        GameContent.Register();
-        GameScenes.RegisterAll();
         var startScene = options.DevScene ?? GameScenes.Boot;
-        if (!SceneRegistry.Contains(startScene))
-        {
-            Log.Error($"--{options.DevScene}: that scene is not part of this build");
-            return ExitUsage;
-        }
 
         // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).
 #pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
@@ -116,9 +101,19 @@ public static class AppRunner
             Clock = simulatedClock,
             InitialSceneName = startScene,
         });
+        LaunchOptions.Current = options;
+        // A run sees its own content only, also when it is not the first in the process (tests):
+        // a level record left registered by an earlier run would join the level list.
+        Resources.Clear();
+        SceneRegistry.Clear();
+        GameContent.Register();
+        GameScenes.RegisterAll();
+        if (!SceneRegistry.Contains(startScene))
+        {
+            Log.Error($"--{options.DevScene}: that scene is not part of this build");
+            return ExitUsage;
+        }
         var buildList = LevelCatalog.Install(engine);
-        CoreRigTemplate.IdleStart = options.Idle;
-        CoreRigTemplate.IdleLoops = options.Loops;
         if (options.Level is int level)
         {
             if (level >= buildList.Count)
@@ -154,8 +149,6 @@ public static class AppRunner
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            CoreRigTemplate.IdleStart = false;
-            CoreRigTemplate.IdleLoops = 0;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Slugger.Game.State;
+
 namespace Slugger.Game.Boot;
 
 /// <summary>
@@ -6,8 +8,28 @@ namespace Slugger.Game.Boot;
 /// </summary>
 public sealed class LaunchOptions
 {
-    /// <summary>The options the program was started with (defaults in tests and tools).</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    private static readonly SlotKey<LaunchOptions> CurrentSlot = new("LaunchOptions.Current");
+
+    /// <summary>The options the running engine was started with (defaults in tests and tools).</summary>
+    public static LaunchOptions Current
+    {
+        get
+        {
+            var context = GameContext.Find;
+            if (context == null)
+            {
+                return new LaunchOptions();
+            }
+            var options = context.Get(CurrentSlot);
+            if (options == null)
+            {
+                options = new LaunchOptions();
+                context.Set(CurrentSlot, options);
+            }
+            return options;
+        }
+        set => GameContext.Current.Set(CurrentSlot, value);
+    }
 
     /// <summary>--data-dir DIR: where preferences, the event log and the log file live.</summary>
     public string? DataDir { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Content.Characters;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Navigation;
@@ -52,10 +53,10 @@ public static class BatterTemplate
     {
         var ball = new SceneObject(HandBallName);
         ball.Transform.LocalScale = new Vector3(0.2f);
-        ball.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = BallPaint;
+        ball.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = BallPaint.Current;
         // The Ball component (flight, states, owner) joins here with the ball.
         return ball;
     }
 
-    private static readonly Material BallPaint = new("Ball") { Color = new Color(0.98f, 0.97f, 0.93f), Smoothness = 0.45f };
+    private static readonly CacheKey<Material> BallPaint = new("BatterTemplate.BallPaint", static () => new Material("Ball") { Color = new Color(0.98f, 0.97f, 0.93f), Smoothness = 0.45f });
 }

@@ -6,7 +6,7 @@ internal static class BlockFont
     public const int Width = 5;
     public const int Height = 7;
 
-    private static readonly Dictionary<char, string[]> Glyphs = new()
+    private static readonly IReadOnlyDictionary<char, IReadOnlyList<string>> Glyphs = new Dictionary<char, IReadOnlyList<string>>
     {
         ['A'] = [".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
         ['B'] = ["####.", "#...#", "#...#", "####.", "#...#", "#...#", "####."],

@@ -1,4 +1,5 @@
 using Slugger.Game.Audio;
+using Slugger.Game.Boot;
 using Slugger.Game.Core;
 using Slugger.Platform.Scenes;
 
@@ -11,12 +12,6 @@ namespace Slugger.Game.Content;
 /// </summary>
 public static class CoreRigTemplate
 {
-    /// <summary>The rig's tap control starts the first level by itself (the --idle run).</summary>
-    public static bool IdleStart { get; set; }
-
-    /// <summary>With <see cref="IdleStart"/>: how many times the idle run goes through every level before it quits (0 = it stops at the first win).</summary>
-    public static int IdleLoops { get; set; }
-
     public static ObjectTemplate Create() => new(CoreController.CoreRigResource, Build);
 
     private static SceneObject Build()
@@ -26,8 +21,11 @@ public static class CoreRigTemplate
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
         var tap = rig.AddComponent<TapToPlay>();
-        tap.startOnce = IdleStart;
-        tap.idleLoops = IdleStart ? IdleLoops : 0;
+        // The --idle run: the tap control starts the first level by itself and goes on after each win
+        // --loops times through every level before it quits (0: it stops at the first win).
+        var options = LaunchOptions.Current;
+        tap.startOnce = options.Idle;
+        tap.idleLoops = options.Idle ? options.Loops : 0;
         rig.AddComponent<OptimizationController>();
         SoundRecords.Configure(rig.AddComponent<AudioData>());
         return rig;

@@ -1,4 +1,5 @@
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -8,7 +9,7 @@ namespace Slugger.Game.Content;
 /// <summary>The "headshot" template: a floating "HEADSHOT!" label over a struck head.</summary>
 public static class HeadshotTemplate
 {
-    private static Mesh? text;
+    private static readonly SharedContent<Mesh> text = new(static () => BlockText.Build("HEADSHOT!"));
 
     public static ObjectTemplate Create() => new(HitPoint.HeadshotResource, Build);
 
@@ -16,7 +17,7 @@ public static class HeadshotTemplate
     {
         var root = new SceneObject("Headshot");
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = text ??= BlockText.Build("HEADSHOT!");
+        renderer.Mesh = text.Value;
         renderer.SharedMaterial = new Material("Headshot")
         {
             Color = new Color(1f, 0.82f, 0.15f),

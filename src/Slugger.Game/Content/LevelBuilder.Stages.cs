@@ -1,6 +1,7 @@
 using Slugger.Game.Core;
 using Slugger.Game.Player;
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -53,14 +54,14 @@ public static partial class LevelBuilder
         marker.Transform.LocalPosition = new Vector3(0f, 0.012f, 0f);
         marker.Transform.LocalScale = new Vector3(1.3f, 0.01f, 1.3f);
         var renderer = marker.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cylinder);
-        renderer.SharedMaterial = SpotPaint;
+        renderer.SharedMaterial = SpotPaint.Current;
     }
 
-    private static readonly Material SpotPaint = new("Chalk")
+    private static readonly CacheKey<Material> SpotPaint = new("LevelBuilder.SpotPaint", static () => new Material("Chalk")
     {
         Color = new Color(0.97f, 0.96f, 0.9f),
         Smoothness = 0.05f,
-    };
+    });
 
     private static SceneObject? BuildObject(LevelObject entry, Transform parent)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
@@ -15,9 +16,11 @@ public static class LevelCatalog
     public const string BuildListFile = "levels/build.json";
     public const string BootSceneName = "Boot";
 
-    private static readonly List<LevelLoadResult> Loaded = new();
+    private static readonly CacheKey<List<LevelLoadResult>> LoadedKey = new("LevelCatalog.Loaded", static () => new List<LevelLoadResult>());
 
-    /// <summary>The level files read by the last <see cref="Install"/>, in build order (build index 1 first).</summary>
+    private static List<LevelLoadResult> Loaded => LoadedKey.Current;
+
+    /// <summary>The level files read by the last <see cref="Install"/> of the current engine, in build order (build index 1 first).</summary>
     public static IReadOnlyList<LevelLoadResult> Levels => Loaded;
 
     /// <summary>Reads the build list and the levels, and gives the engine its build list.</summary>

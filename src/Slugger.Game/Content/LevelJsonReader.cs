@@ -40,11 +40,11 @@ internal sealed class LevelJsonReader
     }
 
     /// <summary>Reports every key of <paramref name="obj"/> that is not in <paramref name="allowed"/> (a misspelt key would be silently ignored otherwise).</summary>
-    public void CheckKeys(JsonElement obj, string path, params string[] allowed)
+    public void CheckKeys(JsonElement obj, string path, IReadOnlyList<string> allowed)
     {
         foreach (var p in obj.EnumerateObject())
         {
-            if (System.Array.IndexOf(allowed, p.Name) < 0)
+            if (!allowed.Contains(p.Name))
             {
                 Problem(Join(path, p.Name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
             }

@@ -17,15 +17,15 @@ public static partial class LevelLoader
     // Level files nest shallowly; a deep document is a broken one, refused early.
     private static readonly JsonDocumentOptions DocumentOptions = Resources.JsonDocumentOptions with { MaxDepth = 32 };
 
-    private static readonly string[] RootKeys = ["format", "scene", "environment", "camera", "geometry", "links", "batter", "stages", "portal", "hud"];
-    private static readonly string[] SceneKeys = ["sceneName", "isInBuild", "sceneType", "buildIndex", "bonusLevel", "levelType", "targetScore"];
-    private static readonly string[] EnvironmentKeys = ["skyTop", "skyBottom", "sunColor", "sunDirection", "sunIntensity", "ambientSky", "ambientGround", "ambientIntensity", "fogColor", "fogDensity"];
-    private static readonly string[] CameraKeys = ["position", "lookAt", "fieldOfView"];
-    private static readonly string[] BlockKeys = ["id", "template", "position", "size", "rotationY", "walkable", "color"];
-    private static readonly string[] LinkKeys = ["id", "start", "end", "bidirectional", "active"];
-    private static readonly string[] PoseKeys = ["position", "rotationY"];
-    private static readonly string[] PortalKeys = ["position", "rotationY", "portalPosition"];
-    private static readonly string[] ObjectKeys = ["id", "template", "position", "rotationY", "ignoreInStageController", "refs"];
+    private static readonly IReadOnlyList<string> RootKeys = ["format", "scene", "environment", "camera", "geometry", "links", "batter", "stages", "portal", "hud"];
+    private static readonly IReadOnlyList<string> SceneKeys = ["sceneName", "isInBuild", "sceneType", "buildIndex", "bonusLevel", "levelType", "targetScore"];
+    private static readonly IReadOnlyList<string> EnvironmentKeys = ["skyTop", "skyBottom", "sunColor", "sunDirection", "sunIntensity", "ambientSky", "ambientGround", "ambientIntensity", "fogColor", "fogDensity"];
+    private static readonly IReadOnlyList<string> CameraKeys = ["position", "lookAt", "fieldOfView"];
+    private static readonly IReadOnlyList<string> BlockKeys = ["id", "template", "position", "size", "rotationY", "walkable", "color"];
+    private static readonly IReadOnlyList<string> LinkKeys = ["id", "start", "end", "bidirectional", "active"];
+    private static readonly IReadOnlyList<string> PoseKeys = ["position", "rotationY"];
+    private static readonly IReadOnlyList<string> PortalKeys = ["position", "rotationY", "portalPosition"];
+    private static readonly IReadOnlyList<string> ObjectKeys = ["id", "template", "position", "rotationY", "ignoreInStageController", "refs"];
 
     /// <summary>The stage sections and the kind of template each holds.</summary>
     public static readonly IReadOnlyList<(string Section, LevelObjectKind Kind)> StageSections =
@@ -41,7 +41,7 @@ public static partial class LevelLoader
         ("batters", LevelObjectKind.Batter),
     ];
 
-    private static readonly string[] StageKeys = BuildStageKeys();
+    private static readonly IReadOnlyList<string> StageKeys = BuildStageKeys();
 
     /// <summary>Reads a file given relative to the content folder ("levels/Level_1.json").</summary>
     public static LevelLoadResult Load(string contentRelativePath)

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
@@ -5,7 +6,7 @@ namespace Slugger.Game.Content;
 /// <summary>
 /// The templates a level file may name: geometry templates (boxes of the level) and the templates of
 /// stage objects, each of one <see cref="LevelObjectKind"/>. Subsystems register theirs at start-up;
-/// the loader refuses a level that names any other.
+/// the loader refuses a level that names any other. Each engine has its own table.
 /// </summary>
 public static class LevelTemplates
 {
@@ -18,8 +19,11 @@ public static class LevelTemplates
     /// <summary>A ball or, sized unevenly, an egg of scenery (a tree's crown, a lamp's globe).</summary>
     public const string Sphere = "Sphere";
 
-    private static readonly Dictionary<string, ObjectTemplate> Geometry = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, (LevelObjectKind Kind, ObjectTemplate Template)> Objects = new(StringComparer.Ordinal);
+    private static readonly CacheKey<Table> TableKey = new("LevelTemplates", static () => new Table());
+
+    private static Dictionary<string, ObjectTemplate> Geometry => TableKey.Current.Geometry;
+
+    private static Dictionary<string, (LevelObjectKind Kind, ObjectTemplate Template)> Objects => TableKey.Current.Objects;
 
     public static void RegisterGeometry(ObjectTemplate template)
     {
@@ -73,5 +77,11 @@ public static class LevelTemplates
     {
         Geometry.Clear();
         Objects.Clear();
+    }
+
+    private sealed class Table
+    {
+        public readonly Dictionary<string, ObjectTemplate> Geometry = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (LevelObjectKind Kind, ObjectTemplate Template)> Objects = new(StringComparer.Ordinal);
     }
 }

@@ -1,3 +1,5 @@
+using Slugger.Platform.Scenes;
+
 namespace Slugger.Game.Content;
 
 /// <summary>The --validate-levels check: every problem of the build list and the level files, one a line.</summary>
@@ -6,6 +8,8 @@ public static class LevelValidation
     /// <summary>Prints every problem to <paramref name="errors"/> and a summary to <paramref name="output"/>; 0 when there is none, 1 otherwise.</summary>
     public static int Run(TextWriter output, TextWriter errors)
     {
+        // The templates a level may name are registered with an engine; this one never runs a frame.
+        using var engine = new Engine();
         GameContent.Register();
         var problems = LevelCatalog.ValidateAll();
         var files = LevelCatalog.ReadBuildList(new List<LevelProblem>()).Count - 1;

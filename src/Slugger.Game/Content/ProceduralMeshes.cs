@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Rendering;
 
 namespace Slugger.Game.Content;
@@ -6,14 +7,14 @@ namespace Slugger.Game.Content;
 /// <summary>Meshes the content needs beyond the built-in primitives: rings and spiral ribbons.</summary>
 public static class ProceduralMeshes
 {
-    private static Mesh? unitTorus;
-    private static Mesh? spiral;
+    private static readonly SharedContent<Mesh> unitTorus = new(static () => Torus(1f, 0.1f, 48, 12));
+    private static readonly SharedContent<Mesh> spiral = new(static () => SpiralRibbon(2, 1.4f, 0.16f, 64));
 
     /// <summary>A ring in the XY plane (facing ±Z) of radius 1 with a tube of radius 0.1.</summary>
-    public static Mesh UnitTorus => unitTorus ??= Torus(1f, 0.1f, 48, 12);
+    public static Mesh UnitTorus => unitTorus.Value;
 
     /// <summary>A flat double-sided two-armed spiral in the XY plane, radius 1.</summary>
-    public static Mesh Spiral => spiral ??= SpiralRibbon(2, 1.4f, 0.16f, 64);
+    public static Mesh Spiral => spiral.Value;
 
     public static Mesh Torus(float radius, float tube, int segments, int sides)
     {

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
@@ -15,7 +16,9 @@ public sealed class CoreController : Behaviour
 {
     public const string CoreRigResource = "CoreRig";
 
-    public static CoreController? get;
+    public static CoreController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<CoreController> GetSlot = new("CoreController.get");
 
     /// <summary>The global configuration; the same asset <see cref="GlobalConfigs.Get"/> loads.</summary>
     public GlobalConfigs? configs;

@@ -22,7 +22,9 @@ public sealed partial class GameController : Behaviour
         GameOver = 4,
     }
 
-    public static GameController? get;
+    public static GameController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<GameController> GetSlot = new("GameController.get");
 
     /// <summary>Every enemy that registered itself when it started.</summary>
     public List<IStageEnemy> enemies = new();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
@@ -48,23 +49,30 @@ public sealed class GlobalConfigs
     public EDebugDataVisible debugDataVisible = EDebugDataVisible.EditorOnly;
     public EABControlType controlType = EABControlType.TapToShoot;
 
-    private static GlobalConfigs? instance;
+    private static readonly SlotKey<GlobalConfigs> InstanceSlot = new("GlobalConfigs.instance");
 
     /// <summary>The cached asset; loaded from the resource store on first use (an asset of another type yields nothing).</summary>
     public static GlobalConfigs? Get
     {
         get
         {
+            var context = GameContext.Find;
+            if (context == null)
+            {
+                return Resources.Load<GlobalConfigs>(ResourceName);
+            }
+            var instance = context.Get(InstanceSlot);
             if (instance == null)
             {
                 instance = Resources.Load<GlobalConfigs>(ResourceName);
+                context.Set(InstanceSlot, instance);
             }
             return instance;
         }
     }
 
     /// <summary>Forgets the cached asset (content reloads and tests).</summary>
-    public static void ResetCache() => instance = null;
+    public static void ResetCache() => GameContext.Find?.Set(InstanceSlot, null);
 
     /// <summary>Registers the asset with the resource store: the JSON file, or the defaults when the file is missing or damaged.</summary>
     public static void Register()

@@ -8,7 +8,7 @@ namespace Slugger.Game.Core;
 /// removed during a raise takes effect from the next raise). A listener that throws is logged and
 /// the remaining listeners still run.
 /// </summary>
-public sealed class HubEvent
+public sealed class HubEvent : IHubEvent
 {
     private readonly string name;
     private readonly List<Action> listeners = new();
@@ -76,6 +76,20 @@ public sealed class HubEvent
             Array.Clear(buffer, 0, count);
             snapshot = buffer;
         }
+    }
+
+    public int RemoveListenersOf(Func<object?, bool> isGone)
+    {
+        var removed = 0;
+        for (var i = listeners.Count - 1; i >= 0; i--)
+        {
+            if (isGone(listeners[i].Target))
+            {
+                listeners.RemoveAt(i);
+                removed++;
+            }
+        }
+        return removed;
     }
 
     public void Clear() => listeners.Clear();

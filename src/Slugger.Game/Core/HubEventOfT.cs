@@ -3,7 +3,7 @@ using Slugger.Platform.Logging;
 namespace Slugger.Game.Core;
 
 /// <summary>A hub event with a payload; same rules as <see cref="HubEvent"/>.</summary>
-public sealed class HubEvent<T>
+public sealed class HubEvent<T> : IHubEvent
 {
     private readonly string name;
     private readonly List<Action<T>> listeners = new();
@@ -70,6 +70,20 @@ public sealed class HubEvent<T>
             Array.Clear(buffer, 0, count);
             snapshot = buffer;
         }
+    }
+
+    public int RemoveListenersOf(Func<object?, bool> isGone)
+    {
+        var removed = 0;
+        for (var i = listeners.Count - 1; i >= 0; i--)
+        {
+            if (isGone(listeners[i].Target))
+            {
+                listeners.RemoveAt(i);
+                removed++;
+            }
+        }
+        return removed;
     }
 
     public void Clear() => listeners.Clear();

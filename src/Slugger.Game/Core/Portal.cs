@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
@@ -10,7 +11,9 @@ namespace Slugger.Game.Core;
 /// </summary>
 public sealed class Portal : Behaviour
 {
-    public static Portal? get;
+    public static Portal? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<Portal> GetSlot = new("Portal.get");
 
     /// <summary>The flash made where a walker enters.</summary>
     public ObjectTemplate? portalEffect;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
@@ -11,10 +12,14 @@ namespace Slugger.Game.Core;
 /// </summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? get;
+    public static SceneController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<SceneController> GetSlot = new("SceneController.get");
 
     /// <summary>The last load routine started.</summary>
-    public static RoutineHandle? loadRoutine;
+    public static RoutineHandle? loadRoutine { get => LoadRoutineSlot.Value; set => LoadRoutineSlot.Value = value; }
+
+    private static readonly SlotKey<RoutineHandle> LoadRoutineSlot = new("SceneController.loadRoutine");
 
     /// <summary>Every level record in the resource store, in build order.</summary>
     public List<SceneData> scenes = new();

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Core;
@@ -12,8 +13,20 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     /// <summary>When set, the object's root survives scene changes.</summary>
     public bool dontDestroyObject;
 
-    private static T? instance;
-    private static string? checkedOnScene;
+    private static readonly SlotKey<T> InstanceSlot = new(typeof(T).Name + ".instance");
+    private static readonly SlotKey<string> CheckedOnSceneSlot = new(typeof(T).Name + ".checkedOnScene");
+
+    private static T? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static string? checkedOnScene
+    {
+        get => CheckedOnSceneSlot.Value;
+        set => CheckedOnSceneSlot.Value = value;
+    }
 
     public static T? Get => GetInstance(false);
 
@@ -29,12 +42,12 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         {
             return instance;
         }
-        instance = null;
         var engine = Engine.Current;
         if (engine == null)
         {
             return null;
         }
+        instance = null;
         var found = engine.FindObjectOfType<T>();
         if (found != null)
         {
@@ -72,7 +85,4 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
             instance = null;
         }
     }
-
-    /// <summary>Whether an instance is registered (the leak test reads it).</summary>
-    internal static bool HasInstance => instance != null;
 }

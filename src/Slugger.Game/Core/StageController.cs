@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -12,7 +13,9 @@ namespace Slugger.Game.Core;
 /// </summary>
 public sealed partial class StageController : Behaviour
 {
-    public static StageController? get;
+    public static StageController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<StageController> GetSlot = new("StageController.get");
 
     public Stage? currentStage;
 

@@ -1,3 +1,5 @@
+using Slugger.Game.State;
+
 namespace Slugger.Game.Core;
 
 /// <summary>
@@ -6,5 +8,7 @@ namespace Slugger.Game.Core;
 /// </summary>
 public static class StageHostages
 {
-    public static readonly List<IStageHostage> all = new();
+    public static List<IStageHostage> all => All.Current;
+
+    private static readonly RegistryKey<IStageHostage> All = new("StageHostages.all");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Content;
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
@@ -27,10 +28,14 @@ public sealed class HitPoint : Behaviour
     }
 
     /// <summary>Every existing hit zone, in creation order.</summary>
-    public static readonly List<HitPoint> allhitPoints = new();
+    public static List<HitPoint> allhitPoints => AllHitPoints.Current;
+
+    private static readonly RegistryKey<HitPoint> AllHitPoints = new("HitPoint.allhitPoints");
 
     /// <summary>Every existing zone of type <see cref="EHitPointType.Custom"/>.</summary>
-    public static readonly List<HitPoint> customHitPoints = new();
+    public static List<HitPoint> customHitPoints => CustomHitPoints.Current;
+
+    private static readonly RegistryKey<HitPoint> CustomHitPoints = new("HitPoint.customHitPoints");
 
     /// <summary>Decremented on every hit; nothing decides on it.</summary>
     public int hitsCount = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Audio;
+using Slugger.Game.State;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Player;
@@ -14,7 +15,9 @@ namespace Slugger.Game.Player;
 public class Pawn : Behaviour, IHitable
 {
     /// <summary>Every registered pawn that exists, in creation order.</summary>
-    public static readonly List<Pawn> allPawns = new();
+    public static List<Pawn> allPawns => AllPawns.Current;
+
+    private static readonly RegistryKey<Pawn> AllPawns = new("Pawn.allPawns");
 
     /// <summary>The pawn never holds its stage open.</summary>
     public bool ignoreInStageController;

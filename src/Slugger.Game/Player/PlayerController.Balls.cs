@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
@@ -9,7 +10,9 @@ public sealed partial class PlayerController
     private float _charge;
 
     /// <summary>Raised with the new charge whenever <see cref="currentPerkCharge"/> is set.</summary>
-    public static event Action<float>? OnPerkCharge;
+    public static event Action<float> OnPerkCharge { add => PerkCharge.Current.Add(value); remove => PerkCharge.Current.Remove(value); }
+
+    private static readonly EventKey<float> PerkCharge = new("PlayerController.OnPerkCharge");
 
     /// <summary>Perk charge, at most 100 (no lower bound).</summary>
     public float currentPerkCharge
@@ -18,12 +21,9 @@ public sealed partial class PlayerController
         set
         {
             _charge = MathF.Min(value, 100f);
-            OnPerkCharge?.Invoke(_charge);
+            PerkCharge.Current.Raise(_charge);
         }
     }
-
-    /// <summary>Listeners of the batter's static events (the leak test reads it).</summary>
-    internal static int StaticListenerCount => OnPerkCharge?.GetInvocationList().Length ?? 0;
 
     /// <summary>The batter's first ball: a copy of the hand ball at its place; the hand ball itself hides.</summary>
     public void CreateFirstBall()

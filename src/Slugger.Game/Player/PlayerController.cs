@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Navigation;
@@ -39,7 +40,9 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
     public const float JumpHeight = 5f;
 
     /// <summary>The player-controlled batter.</summary>
-    public static PlayerController? get;
+    public static PlayerController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<PlayerController> GetSlot = new("PlayerController.get");
 
     /// <summary>Body animation: "idle", "run", "Hit", "death", "JumpStart", "Land", "Motion" (float "motion"), triggers "tr_drunk", "tr_idle".</summary>
     public Animator? m_animator;

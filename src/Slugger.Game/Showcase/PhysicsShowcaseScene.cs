@@ -15,8 +15,8 @@ public static class PhysicsShowcaseScene
 {
     public const string SceneName = "physics-showcase";
 
-    private static readonly (string Name, int Parent, Vector3 Position, float Roll, float Radius, float Height, Vector3 Joint, float Swing, float Twist)[] Bones =
-    {
+    private static readonly IReadOnlyList<(string Name, int Parent, Vector3 Position, float Roll, float Radius, float Height, Vector3 Joint, float Swing, float Twist)> Bones =
+    [
         ("Pelvis", -1, new(0f, 1.0f, 0f), 0f, 0.13f, 0.36f, default, 0f, 0f),
         ("Chest", 0, new(0f, 1.45f, 0f), 0f, 0.15f, 0.5f, new(0f, 1.2f, 0f), 30f, 25f),
         ("Head", 1, new(0f, 1.9f, 0f), 0f, 0.11f, 0.28f, new(0f, 1.74f, 0f), 40f, 40f),
@@ -28,7 +28,7 @@ public static class PhysicsShowcaseScene
         ("ShinL", 7, new(-0.11f, 0.2f, 0f), 0f, 0.065f, 0.42f, new(-0.11f, 0.4f, 0f), 70f, 15f),
         ("ThighR", 0, new(0.11f, 0.62f, 0f), 0f, 0.08f, 0.44f, new(0.11f, 0.86f, 0f), 60f, 80f),
         ("ShinR", 9, new(0.11f, 0.2f, 0f), 0f, 0.065f, 0.42f, new(0.11f, 0.4f, 0f), 70f, 15f),
-    };
+    ];
 
     public static void Build(Scene scene)
     {
@@ -81,8 +81,8 @@ public static class PhysicsShowcaseScene
     private static void Ragdoll(string name, Vector3 origin, Quaternion tilt, Material material)
     {
         var root = new SceneObject(name);
-        var bones = new SceneObject[Bones.Length];
-        for (var b = 0; b < Bones.Length; b++)
+        var bones = new SceneObject[Bones.Count];
+        for (var b = 0; b < Bones.Count; b++)
         {
             var layout = Bones[b];
             var bone = new SceneObject(layout.Name, layout.Parent >= 0 ? bones[layout.Parent].Transform : root.Transform) { Layer = Layers.Ragdoll };
@@ -124,7 +124,7 @@ public static class PhysicsShowcaseScene
     /// <summary>Fires a fast ball every 0.7 s at a target picked in turn; balls go after 4 s.</summary>
     private sealed class Launcher : Behaviour
     {
-        private static readonly Vector3[] Targets = { new(0.5f, 1.2f, -2f), new(-3.5f, 1.4f, -1f), new(5.1f, 1.2f, 1f), new(-2f, 0.6f, 3f) };
+        private static readonly IReadOnlyList<Vector3> Targets = new Vector3[] { new(0.5f, 1.2f, -2f), new(-3.5f, 1.4f, -1f), new(5.1f, 1.2f, 1f), new(-2f, 0.6f, 3f) };
         private readonly Material ballMaterial = new("Ball") { Color = new Color(0.96f, 0.96f, 0.94f) };
         private readonly Material hitMaterial = new("Ball hit") { Color = new Color(0.9f, 0.2f, 0.2f) };
         private float wait = 1f;
@@ -138,7 +138,7 @@ public static class PhysicsShowcaseScene
                 return;
             }
             wait = 0.7f;
-            var target = Targets[shot++ % Targets.Length];
+            var target = Targets[shot++ % Targets.Count];
             var ball = Visual("Ball " + shot, null, PrimitiveType.Sphere, ballMaterial, Transform.Position, new Vector3(0.2f));
             ball.Layer = Layers.Ball;
             ball.AddComponent<SphereCollider>().Material = new PhysicsMaterial("Ball", 0.4f, 0.6f);

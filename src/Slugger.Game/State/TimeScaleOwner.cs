@@ -60,10 +60,13 @@ public sealed class TimeScaleOwner
         }
     }
 
+    /// <summary>Takes over the engine's clock, with the scale it runs at now as the gameplay value.</summary>
     internal void Attach(TimeState engineClock)
     {
         clock = engineClock;
-        Apply();
+#pragma warning disable RS0030 // Reading where the engine stands when the owner takes over.
+        gameplay = engineClock.TimeScale;
+#pragma warning restore RS0030
     }
 
     /// <summary>A destroyed component can no longer release its hold: it goes, with a warning, so play never stays frozen.</summary>

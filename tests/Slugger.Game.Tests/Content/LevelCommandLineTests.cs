@@ -16,7 +16,6 @@ public sealed class LevelCommandLineTests : IDisposable
         data.Dispose();
         Resources.Clear();
         SceneRegistry.Clear();
-        LevelTemplates.Clear();
     }
 
     [Fact]

@@ -25,7 +25,6 @@ public sealed class GameWorld : IDisposable
         }
         Resources.Clear();
         SceneRegistry.Clear();
-        LevelTemplates.Clear();
         World = new TestWorld(seed, developerMode);
         GameContent.Register();
         registerTemplates?.Invoke();

@@ -1,11 +1,15 @@
 using Slugger.Game.Core;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Flow;
 
-/// <summary>After a level unloads, and after an engine is gone, no registry, event or singleton still holds its objects.</summary>
+/// <summary>
+/// Everything the game shares lives in the engine's game context: after a level unloads nothing of
+/// it is left there, and once the engine is gone the context is empty.
+/// </summary>
 public sealed class LeakTests
 {
     private static void AddLevelObjects()
@@ -17,21 +21,17 @@ public sealed class LeakTests
     }
 
     [Fact]
-    public void ReloadedLevel_StartsClean_AndADisposedEngineLeavesNothingBehind()
+    public void ReloadedLevels_LeaveNothingInTheGameContext_AndADisposedEngineLeavesItEmpty()
     {
-        var listenersBefore = EventsController.TotalListenerCount;
+        GameContext context;
         using (var game = new GameWorld())
         {
             game.BootToLevel();
             game.Step(2);
-            var listenersInLevel = EventsController.TotalListenerCount;
+            context = GameContext.Current;
+            var inLevel = context.Contents();
             var firstController = GameController.get;
-            var firstBatter = PlayerController.get;
             AddLevelObjects();
-            Assert.Single(Pawn.allPawns);
-            Assert.Single(HitPoint.allhitPoints);
-            Assert.Single(HitPoint.customHitPoints);
-            Assert.Single(StageHostages.all);
 
             for (var reload = 0; reload < 3; reload++)
             {
@@ -41,31 +41,16 @@ public sealed class LeakTests
                 game.Step(2);
             }
 
-            Assert.Empty(Pawn.allPawns);
-            Assert.Empty(HitPoint.allhitPoints);
-            Assert.Empty(HitPoint.customHitPoints);
-            Assert.Empty(StageHostages.all);
-            Assert.Equal(listenersInLevel, EventsController.TotalListenerCount);
+            // Each level object left its registry and its events itself: the context dropped nothing.
+            Assert.DoesNotContain(game.World.LogSink.Entries, e => e.Message.StartsWith("Game state:", StringComparison.Ordinal));
+            Assert.Equal(inLevel.Count, context.Contents().Count);
             Assert.True(firstController!.IsDestroyed);
-            Assert.True(firstBatter!.IsDestroyed);
-            Assert.False(ReferenceEquals(PlayerController.get, firstBatter));
-            Assert.NotNull(CoreController.get);
-            Assert.Equal(0, PlayerController.StaticListenerCount);
             AddLevelObjects();
         }
 
+        Assert.True(context.IsShutDown);
+        Assert.True(context.IsEmpty, "left in the context: " + string.Join("; ", context.Contents()));
         Assert.Null(CoreController.get);
-        Assert.Null(GameController.get);
-        Assert.Null(StageController.get);
-        Assert.Null(SceneController.get);
-        Assert.Null(SceneController.loadRoutine);
-        Assert.Null(PlayerController.get);
-        Assert.Null(Portal.get);
-        Assert.Empty(Pawn.allPawns);
-        Assert.Empty(HitPoint.allhitPoints);
-        Assert.Empty(StageHostages.all);
-        Assert.Equal(listenersBefore, EventsController.TotalListenerCount);
-        Assert.True(EventsController.ListenerCounts().All(c => c.Listeners == 0), string.Join(", ", EventsController.ListenerCounts().Where(c => c.Listeners > 0)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
+using Slugger.Game.State;
 using Slugger.Platform.Navigation;
 using Slugger.Platform.Timing;
 using Slugger.Testing;
@@ -68,13 +69,13 @@ public sealed class BatterJumpTests : IDisposable
         game.Tap();
         Assert.True(game.World.RunUntil(() => batter.characterState == PlayerController.ECharState.OffMesh, 30f));
         Assert.True(game.World.RunUntil(() => batter.Transform.Position.Y > 0.05f, 2f));
-        Time.TimeScale = timeScaleDuringFlight;
+        GameTimeScale.Gameplay = timeScaleDuringFlight;
         var start = Time.GameTime;
         var realStart = Time.RealTime;
         Assert.True(game.World.RunUntil(() => batter.Transform.Position.Y <= 0.05f, 10f));
         Assert.InRange(Time.GameTime - start, 1.9f, 2.05f);
         Assert.InRange(Time.RealTime - realStart, 3.8f, 4.1f);
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
         _ = TestWorld.FrameDelta;
     }
 }

@@ -7,14 +7,13 @@ using Slugger.Testing;
 
 namespace Slugger.Game.Tests.Sound;
 
-/// <summary>A headless world with a main camera at the origin looking along +Z, and the audio statics reset before and after.</summary>
+/// <summary>A headless world with a main camera at the origin looking along +Z, (the audio state is the engine's own, so each world starts clean).</summary>
 internal sealed class AudioWorld : IDisposable
 {
     public const int Rate = 8000;
 
     public AudioWorld(int seed = 12345)
     {
-        ResetStatics();
         World = new TestWorld(seed);
         var cam = World.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -55,15 +54,6 @@ internal sealed class AudioWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        MusicConfigurations.m_musicConfigurations = null;
-        AudioSettingsLinks.refreshIndicators = null;
-        AudioManager.lastPlayedMusic = null;
-        AudioManager.lastPlayedClipMusic = null;
     }
 
     public void PlaceCamera(Vector3 position) => Camera.Transform.Position = position;

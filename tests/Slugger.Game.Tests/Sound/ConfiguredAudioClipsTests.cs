@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Audio;
+using Slugger.Game.State;
 using Slugger.Platform.Timing;
 
 namespace Slugger.Game.Tests.Sound;
@@ -73,13 +74,13 @@ public sealed class ConfiguredAudioClipsTests : IDisposable
     {
         var record = AudioWorld.Record("Paused", 1);
         record.delayVariations = 0.3f;
-        Time.TimeScale = 0f;
+        GameTimeScale.Gameplay = 0f;
 
         record.Play();
         audio.World.RunFor(3f);
         Assert.Empty(audio.Backend.Plays);
 
-        Time.TimeScale = 1f;
+        GameTimeScale.Gameplay = 1f;
         audio.World.RunFor(0.4f);
         Assert.Single(audio.Backend.Plays);
     }

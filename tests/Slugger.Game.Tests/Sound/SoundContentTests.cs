@@ -143,6 +143,7 @@ public sealed class SoundContentTests
     [MemberData(nameof(RecordFactories))]
     public void EveryRecord_HasItsClipsAGroupAndFreshState(string factory)
     {
+        using var world = new TestWorld();
         var make = typeof(GameSounds).GetMethod(factory)!;
         var a = (ConfiguredAudioClips)make.Invoke(null, null)!;
         var b = (ConfiguredAudioClips)make.Invoke(null, null)!;
@@ -193,6 +194,7 @@ public sealed class SoundContentTests
     [Fact]
     public void MusicConfigurations_OfTheGame_OfferIdleAndActionPlaylists()
     {
+        using var world = new TestWorld();
         var config = GameAudio.CreateMusicConfigurations();
         var previous = MusicConfigurations.m_musicConfigurations;
         try

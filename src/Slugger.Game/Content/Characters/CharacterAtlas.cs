@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 
@@ -18,7 +19,7 @@ public static class CharacterAtlas
     private const int Cell = 16;
     private const int Columns = 8;
 
-    private static readonly Dictionary<CharacterPalette, Texture2D> PaletteTextures = new(ReferenceEqualityComparer.Instance);
+    private static readonly SharedContentCache<CharacterPalette, Texture2D> PaletteTextures = new(Paint, ReferenceEqualityComparer.Instance);
 
     /// <summary>Texture coordinates of the middle of a slot's swatch.</summary>
     public static Vector2 SwatchUv(ColorSlot slot)
@@ -33,13 +34,11 @@ public static class CharacterAtlas
     public static (Vector2 TopLeft, Vector2 BottomRight) FaceUv => (Vector2.Zero, new Vector2(FaceBlock / (float)Size, FaceBlock / (float)Size));
 
     /// <summary>The palette texture of a palette (made once and shared).</summary>
-    public static Texture2D PaletteTexture(CharacterPalette palette)
+    public static Texture2D PaletteTexture(CharacterPalette palette) => PaletteTextures.Get(palette);
+
+    private static Texture2D Paint(CharacterPalette palette)
     {
-        if (PaletteTextures.TryGetValue(palette, out var texture))
-        {
-            return texture;
-        }
-        texture = new Texture2D(Size, Size, palette.Name + " palette") { Filter = TextureFilter.Point };
+        var texture = new Texture2D(Size, Size, palette.Name + " palette") { Filter = TextureFilter.Point };
         var skin = palette[ColorSlot.Skin];
         for (var y = 0; y < Size; y++)
         {
@@ -63,7 +62,6 @@ public static class CharacterAtlas
             }
         }
         texture.Apply();
-        PaletteTextures[palette] = texture;
         return texture;
     }
 }

@@ -12,7 +12,7 @@ public static class CharacterBody
     public static readonly Vector3 ShoeCenter = new(0f, -0.395f, 0.05f);
 
     /// <summary>The four bottom corners of a shoe in the lower leg's space.</summary>
-    public static readonly Vector3[] ShoeSoleCorners =
+    public static readonly IReadOnlyList<Vector3> ShoeSoleCorners =
     [
         ShoeCenter + new Vector3(-ShoeSize.X / 2, -ShoeSize.Y / 2, -ShoeSize.Z / 2),
         ShoeCenter + new Vector3(ShoeSize.X / 2, -ShoeSize.Y / 2, -ShoeSize.Z / 2),

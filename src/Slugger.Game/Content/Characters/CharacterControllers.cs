@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Animation;
 
 namespace Slugger.Game.Content.Characters;
@@ -16,10 +17,10 @@ public static class CharacterControllers
     public const string DrunkTrigger = "tr_drunk";
     public const string IdleTrigger = "tr_idle";
 
-    private static readonly Lazy<AnimatorController> BatterController = new(BuildBatter);
-    private static readonly Lazy<AnimatorController> EnemyController = new(BuildEnemy);
-    private static readonly Lazy<AnimatorController> DriverController = new(BuildDriver);
-    private static readonly Lazy<AnimatorController> HostageController = new(BuildHostage);
+    private static readonly SharedContent<AnimatorController> BatterController = new(BuildBatter);
+    private static readonly SharedContent<AnimatorController> EnemyController = new(BuildEnemy);
+    private static readonly SharedContent<AnimatorController> DriverController = new(BuildDriver);
+    private static readonly SharedContent<AnimatorController> HostageController = new(BuildHostage);
 
     public static AnimatorController Batter => BatterController.Value;
 

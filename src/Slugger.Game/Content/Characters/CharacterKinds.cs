@@ -1,3 +1,5 @@
+using Slugger.Game.State;
+
 using static Slugger.Game.Content.Characters.CharacterPalette;
 
 namespace Slugger.Game.Content.Characters;
@@ -26,7 +28,7 @@ public static class CharacterKinds
     private const int SkinBrown = 0xA86F45;
     private const int SkinDark = 0x6E4630;
 
-    private static readonly Lazy<IReadOnlyDictionary<string, CharacterDefinition>> Table = new(BuildAll);
+    private static readonly SharedContent<IReadOnlyDictionary<string, CharacterDefinition>> Table = new(BuildAll);
 
     public static IReadOnlyDictionary<string, CharacterDefinition> All => Table.Value;
 

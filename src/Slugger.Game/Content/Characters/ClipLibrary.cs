@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Animation;
 
 namespace Slugger.Game.Content.Characters;
@@ -9,7 +10,7 @@ namespace Slugger.Game.Content.Characters;
 /// </summary>
 public static class ClipLibrary
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, AnimationClip>> Clips = new(Build);
+    private static readonly SharedContent<IReadOnlyDictionary<string, AnimationClip>> Clips = new(Build);
 
     public static IReadOnlyDictionary<string, AnimationClip> All => Clips.Value;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 
@@ -11,24 +12,21 @@ namespace Slugger.Game.Content.Characters;
 /// </summary>
 public static class FacePainter
 {
-    private static readonly Dictionary<(FaceStyle, FaceExpression), Texture2D> Cache = new();
+    private static readonly SharedContentCache<(FaceStyle Style, FaceExpression Expression), Texture2D> Cache = new(static key => Paint(key.Style, key.Expression));
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color MouthRed = new(0.55f, 0.16f, 0.16f);
     private static readonly Color Tongue = new(0.93f, 0.45f, 0.5f);
     private static readonly Color BlushPink = new(0.95f, 0.45f, 0.45f, 0.35f);
     private static readonly Color MoustacheBrown = new(0.24f, 0.15f, 0.1f);
 
-    public static Texture2D Get(FaceStyle style, FaceExpression expression)
+    public static Texture2D Get(FaceStyle style, FaceExpression expression) => Cache.Get((style, expression));
+
+    private static Texture2D Paint(FaceStyle style, FaceExpression expression)
     {
-        if (Cache.TryGetValue((style, expression), out var t))
-        {
-            return t;
-        }
-        t = new Texture2D(CharacterAtlas.Size, CharacterAtlas.Size, $"Face {style.Name} {expression}");
+        var t = new Texture2D(CharacterAtlas.Size, CharacterAtlas.Size, $"Face {style.Name} {expression}");
         var canvas = new DecalCanvas(t, CharacterAtlas.FaceBlock, style.Ink);
         Paint(canvas, style, expression);
         canvas.Commit();
-        Cache[(style, expression)] = t;
         return t;
     }
 

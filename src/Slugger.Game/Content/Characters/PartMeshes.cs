@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Rendering;
 
 namespace Slugger.Game.Content.Characters;
@@ -10,15 +11,16 @@ namespace Slugger.Game.Content.Characters;
 /// </summary>
 public static class PartMeshes
 {
-    private static readonly Dictionary<(PartShape, Vector3, ColorSlot), Mesh> Cache = new();
-    private static readonly Dictionary<Vector2, Mesh> FaceQuads = new();
+    private static readonly SharedContentCache<(PartShape Shape, Vector3 Size, ColorSlot Slot), Mesh> Cache = new(static key => Build(key.Shape, key.Size, key.Slot));
+    private static readonly SharedContentCache<Vector2, Mesh> FaceQuads = new(BuildFaceQuad);
 
-    public static Mesh Get(PartShape shape, Vector3 size, ColorSlot slot)
+    public static Mesh Get(PartShape shape, Vector3 size, ColorSlot slot) => Cache.Get((shape, size, slot));
+
+    /// <summary>A quad of this width and height facing +Z (the character's front), mapped onto the face block.</summary>
+    public static Mesh FaceQuad(Vector2 size) => FaceQuads.Get(size);
+
+    private static Mesh Build(PartShape shape, Vector3 size, ColorSlot slot)
     {
-        if (Cache.TryGetValue((shape, size, slot), out var mesh))
-        {
-            return mesh;
-        }
         var source = Mesh.GetPrimitive(shape switch
         {
             PartShape.Sphere => PrimitiveType.Sphere,
@@ -39,19 +41,13 @@ public static class PartMeshes
             normals[i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
             uv[i] = swatch;
         }
-        mesh = new Mesh($"{shape} {size.X:0.###}×{size.Y:0.###}×{size.Z:0.###} {slot}");
+        var mesh = new Mesh($"{shape} {size.X:0.###}×{size.Y:0.###}×{size.Z:0.###} {slot}");
         mesh.SetData(vertices, normals, (int[])source.Triangles.Clone(), uv);
-        Cache[(shape, size, slot)] = mesh;
         return mesh;
     }
 
-    /// <summary>A quad of this width and height facing +Z (the character's front), mapped onto the face block.</summary>
-    public static Mesh FaceQuad(Vector2 size)
+    private static Mesh BuildFaceQuad(Vector2 size)
     {
-        if (FaceQuads.TryGetValue(size, out var mesh))
-        {
-            return mesh;
-        }
         var (topLeft, bottomRight) = CharacterAtlas.FaceUv;
         var w = size.X * 0.5f;
         var h = size.Y * 0.5f;
@@ -65,9 +61,8 @@ public static class PartMeshes
         Vector3[] normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
         // Wound so that cross(b − a, c − a) points to +Z, the side that is drawn.
         int[] triangles = [0, 2, 1, 0, 3, 2];
-        mesh = new Mesh("Face quad");
+        var mesh = new Mesh("Face quad");
         mesh.SetData(vertices, normals, triangles, uv);
-        FaceQuads[size] = mesh;
         return mesh;
     }
 }

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 
@@ -6,23 +7,23 @@ namespace Slugger.Game.Content.Pictures;
 /// <summary>Every picture the game draws by code, made once on first use and shared.</summary>
 public static class GamePictures
 {
-    private static readonly Lazy<Sprite> GreenButton = new(() => ButtonPictures.Button(Palette.Green, Palette.GreenDark, "button green"));
-    private static readonly Lazy<Sprite> BlueButton = new(() => ButtonPictures.Button(Palette.Blue, Palette.BlueDark, "button blue"));
-    private static readonly Lazy<Sprite> OrangeButton = new(() => ButtonPictures.Button(Palette.Orange, Palette.OrangeDark, "button orange"));
-    private static readonly Lazy<Sprite> GreyButton = new(() => ButtonPictures.Button(Palette.Grey, Palette.GreyDark, "button grey"));
-    private static readonly Lazy<Sprite> PanelSprite = new(() => ButtonPictures.Panel(Palette.PanelFill, "panel"));
-    private static readonly Lazy<Sprite> RingSprite = new(() => ButtonPictures.Ring(Color.White, "ring"));
-    private static readonly Lazy<Sprite> BadgeSprite = new(() => ButtonPictures.Badge(Palette.Red, "badge"));
-    private static readonly Lazy<Sprite> RaysSprite = new(() => ButtonPictures.Rays(new Color(1f, 0.95f, 0.7f, 0.8f), "rays"));
-    private static readonly Lazy<Sprite> CoinSprite = new(CoinPicture.Make);
-    private static readonly Lazy<Sprite> OrbitSprite = new(SkillPictures.Orbit);
-    private static readonly Lazy<Sprite> FrostSprite = new(SkillPictures.Frost);
-    private static readonly Lazy<Sprite> ShockSprite = new(SkillPictures.Shock);
-    private static readonly Lazy<Sprite> FanSprite = new(SkillPictures.Fan);
-    private static readonly Lazy<Texture2D> CalmFace = new(FacePictures.Calm);
-    private static readonly Lazy<Texture2D> HurtFace = new(FacePictures.Hurt);
-    private static readonly Lazy<Texture2D> DeadFace = new(FacePictures.Dead);
-    private static readonly Lazy<Sprite[]> BatSprites = new(() =>
+    private static readonly SharedContent<Sprite> GreenButton = new(() => ButtonPictures.Button(Palette.Green, Palette.GreenDark, "button green"));
+    private static readonly SharedContent<Sprite> BlueButton = new(() => ButtonPictures.Button(Palette.Blue, Palette.BlueDark, "button blue"));
+    private static readonly SharedContent<Sprite> OrangeButton = new(() => ButtonPictures.Button(Palette.Orange, Palette.OrangeDark, "button orange"));
+    private static readonly SharedContent<Sprite> GreyButton = new(() => ButtonPictures.Button(Palette.Grey, Palette.GreyDark, "button grey"));
+    private static readonly SharedContent<Sprite> PanelSprite = new(() => ButtonPictures.Panel(Palette.PanelFill, "panel"));
+    private static readonly SharedContent<Sprite> RingSprite = new(() => ButtonPictures.Ring(Color.White, "ring"));
+    private static readonly SharedContent<Sprite> BadgeSprite = new(() => ButtonPictures.Badge(Palette.Red, "badge"));
+    private static readonly SharedContent<Sprite> RaysSprite = new(() => ButtonPictures.Rays(new Color(1f, 0.95f, 0.7f, 0.8f), "rays"));
+    private static readonly SharedContent<Sprite> CoinSprite = new(CoinPicture.Make);
+    private static readonly SharedContent<Sprite> OrbitSprite = new(SkillPictures.Orbit);
+    private static readonly SharedContent<Sprite> FrostSprite = new(SkillPictures.Frost);
+    private static readonly SharedContent<Sprite> ShockSprite = new(SkillPictures.Shock);
+    private static readonly SharedContent<Sprite> FanSprite = new(SkillPictures.Fan);
+    private static readonly SharedContent<Texture2D> CalmFace = new(FacePictures.Calm);
+    private static readonly SharedContent<Texture2D> HurtFace = new(FacePictures.Hurt);
+    private static readonly SharedContent<Texture2D> DeadFace = new(FacePictures.Dead);
+    private static readonly SharedContent<Sprite[]> BatSprites = new(() =>
     [
         BatPictures.Make("bat wood", Palette.Wood, Palette.WoodDark, Palette.Ink),
         BatPictures.Make("bat steel", new Color(0.82f, 0.86f, 0.92f), new Color(0.45f, 0.50f, 0.60f), Palette.Blue, Palette.Blue),

@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 
 namespace Slugger.Game.Content.Sounds;
@@ -5,13 +6,13 @@ namespace Slugger.Game.Content.Sounds;
 /// <summary>
 /// The game's mixer: Master with Music, SFX (effects, with UI under it) and Voices. The exposed
 /// parameters "Music" and "SFX" are the levels of those groups (0 dB on, −80 dB off); "Master" and
-/// "Voices" are exposed too. One mixer per process, shared by every engine.
+/// "Voices" are exposed too. One mixer per engine: its levels are the running game's sound settings.
 /// </summary>
 public static class GameMixer
 {
-    private static readonly Lazy<AudioMixer> SharedMixer = new(Create);
+    private static readonly CacheKey<AudioMixer> SharedMixer = new("GameMixer.Shared", Create);
 
-    public static AudioMixer Shared => SharedMixer.Value;
+    public static AudioMixer Shared => SharedMixer.Current;
 
     public static AudioMixerGroup Master => Shared.Master;
 

@@ -9,7 +9,7 @@ internal static class MusicInstruments
     private const int Rate = TrackBuilder.Rate;
 
     /// <summary>How long each instrument rings after its note ends (the note is rendered that much longer).</summary>
-    private static readonly Dictionary<Instrument, float> Releases = new()
+    private static readonly IReadOnlyDictionary<Instrument, float> Releases = new Dictionary<Instrument, float>
     {
         [Bass] = 0.08f,
         [SubBass] = 0.16f,
@@ -24,7 +24,7 @@ internal static class MusicInstruments
     };
 
     /// <summary>How long each drum hit may ring.</summary>
-    private static readonly Dictionary<DrumVoice, float> Lengths = new()
+    private static readonly IReadOnlyDictionary<DrumVoice, float> Lengths = new Dictionary<DrumVoice, float>
     {
         [Kick] = 0.5f,
         [DeepKick] = 0.7f,

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Logging;
 
@@ -12,7 +13,7 @@ namespace Slugger.Game.Content.Sounds;
 /// </summary>
 public sealed class SoundBank
 {
-    private static readonly Lazy<SoundBank> SharedBank = new(() => Synthesize(SoundRecipes.All), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly SharedContent<SoundBank> SharedBank = new(() => Synthesize(SoundRecipes.All));
 
     private readonly Dictionary<string, AudioClip> clips;
     private readonly List<AudioClip> ordered;
@@ -30,14 +31,14 @@ public sealed class SoundBank
     /// <summary>Starts making the shared bank on a worker thread, so it is (nearly) ready when the game first asks for a sound.</summary>
     public static void Prepare()
     {
-        if (!SharedBank.IsValueCreated)
+        if (!SharedBank.IsBuilt)
         {
             ThreadPool.QueueUserWorkItem(static _ => _ = SharedBank.Value);
         }
     }
 
     /// <summary>True once the shared bank exists.</summary>
-    public static bool IsSharedReady => SharedBank.IsValueCreated;
+    public static bool IsSharedReady => SharedBank.IsBuilt;
 
     /// <summary>Clips in recipe order.</summary>
     public IReadOnlyList<AudioClip> Clips => ordered;

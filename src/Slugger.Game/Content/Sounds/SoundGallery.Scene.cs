@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.State;
 using Slugger.Platform.Audio;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -9,8 +10,8 @@ namespace Slugger.Game.Content.Sounds;
 
 public sealed partial class SoundGallery
 {
-    private static readonly Material PlayedMaterial = new("Gallery played") { Color = new Color(1f, 0.72f, 0.25f), Smoothness = 0.4f };
-    private static readonly Material WaitingMaterial = new("Gallery waiting") { Color = new Color(0.32f, 0.5f, 0.86f), Smoothness = 0.3f };
+    private static readonly CacheKey<Material> PlayedMaterial = new("SoundGallery.PlayedMaterial", static () => new Material("Gallery played") { Color = new Color(1f, 0.72f, 0.25f), Smoothness = 0.4f });
+    private static readonly CacheKey<Material> WaitingMaterial = new("SoundGallery.WaitingMaterial", static () => new Material("Gallery waiting") { Color = new Color(0.32f, 0.5f, 0.86f), Smoothness = 0.3f });
 
     /// <summary>Builds the gallery scene: a camera, a sun, a stage with the bars, the labels, and the gallery itself.</summary>
     public static void Build(Scene scene)
@@ -40,7 +41,7 @@ public sealed partial class SoundGallery
             bar.Transform.LocalPosition = new Vector3((b - (BarCount - 1) / 2f) * 0.22f, 0.05f, 0f);
             bar.Transform.LocalScale = new Vector3(0.16f, 0.1f, 0.16f);
             var renderer = bar.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube);
-            renderer.SharedMaterial = WaitingMaterial;
+            renderer.SharedMaterial = WaitingMaterial.Current;
             bars[b] = bar.Transform;
             renderers[b] = renderer;
         }

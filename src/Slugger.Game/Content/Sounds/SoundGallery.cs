@@ -179,7 +179,7 @@ public sealed partial class SoundGallery : Behaviour
             var pulse = b == lit ? 1.25f : 1f;
             bars[b].LocalScale = new Vector3(0.16f, height * pulse, 0.16f);
             bars[b].LocalPosition = new Vector3(bars[b].LocalPosition.X, height * pulse * 0.5f, 0f);
-            barRenderers[b].SharedMaterial = b <= lit ? PlayedMaterial : WaitingMaterial;
+            barRenderers[b].SharedMaterial = b <= lit ? PlayedMaterial.Current : WaitingMaterial.Current;
         }
         if (progressFill != null)
         {
