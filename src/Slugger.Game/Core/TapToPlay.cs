@@ -136,6 +136,7 @@ public sealed class TapToPlay : Behaviour
         var game = GameController.get;
         if (game.Exists() && game.gameState == GameController.EGameState.Menu)
         {
+            Log.Info($"Tap to play: level {PlayerData.curSceneIndex} starts");
             core.StartGame();
         }
     }

@@ -1,6 +1,7 @@
 using Slugger.Platform.Audio;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Raylib.Hosting;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Platform.Raylib.Audio;
@@ -19,12 +20,17 @@ public sealed class AudioDeviceHost : IHost
         this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
     }
 
+    public string? Prepare() => inner.Prepare();
+
     public int Run(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        RaylibLog.Route();
+        AlsaMessages.Redirect();
         var audio = engine.System<AudioSystem>();
         var previous = audio.Backend;
         var device = RaylibAudioBackend.TryOpen(out var problem);
+        AlsaMessages.Flush();
         if (device == null)
         {
             Log.Warning($"Audio: no sound ({problem}); the game runs silently");

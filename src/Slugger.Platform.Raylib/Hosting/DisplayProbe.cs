@@ -8,6 +8,11 @@ namespace Slugger.Platform.Raylib.Hosting;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    /// <summary>False on Linux when no display is named at all (neither DISPLAY nor WAYLAND_DISPLAY): trying again cannot help.</summary>
+    public static bool DisplayIsNamed => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Null when a window can be tried; otherwise why not.</summary>
     public static string? WhyNoDisplay()
     {

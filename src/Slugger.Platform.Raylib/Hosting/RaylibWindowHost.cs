@@ -11,12 +11,18 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Platform.Raylib.Hosting;
 
 /// <summary>
-/// Runs the engine in a resizable desktop window: keys and mouse from the window, one
-/// <see cref="Engine.Frame"/> per presented frame, paced to <c>Time.TargetFrameRate</c>.
-/// F11 toggles borderless full screen. Returns 0, or 1 when the window or the screenshot failed.
+/// Runs the engine in a resizable desktop window: keys and mouse from the window (every press and
+/// release queued, see <see cref="RaylibInputSource"/>), one <see cref="Engine.Frame"/> per
+/// presented frame, paced to <c>Time.TargetFrameRate</c>. F11 toggles borderless full screen.
+/// The run ends when the window is closed, a frame or time limit is reached, or the host or the
+/// engine asks to quit. Returns 0, 1 when the window or the screenshot failed, or
+/// <see cref="NoWindowExitCode"/> when no window can be opened here.
 /// </summary>
 public sealed class RaylibWindowHost : IHost
 {
+    /// <summary>The exit code of a run that could not open its window (no display, or the window system did not start).</summary>
+    public const int NoWindowExitCode = 3;
+
     private volatile bool quitRequested;
 
     /// <summary>The renderer of the running window (null outside <see cref="Run"/>).</summary>
@@ -30,17 +36,25 @@ public sealed class RaylibWindowHost : IHost
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>Starts the window system: null when a window can be opened, otherwise why not (nothing else has been touched).</summary>
+    public string? Prepare()
+    {
+        RaylibLog.Route();
+        return WindowSystem.Start() is string why
+            ? $"Cannot open a window: {why}. Run under a desktop, under xvfb-run, or with --headless"
+            : null;
+    }
+
     public int Run(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        if (DisplayProbe.WhyNoDisplay() is string why)
+        if (Prepare() is string refusal)
         {
-            Log.Error($"Cannot open a window: {why}. Run under a desktop, under xvfb-run, or with --headless");
-            return 1;
+            Log.Error(refusal);
+            return NoWindowExitCode;
         }
         NativeMemoryTuning.Apply();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: with software GL it doubles the frame time. Canvas shapes are drawn from
         // smooth pictures, so they stay soft without it.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -48,10 +62,11 @@ public sealed class RaylibWindowHost : IHost
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window (is a display available? Use the headless mode without one)");
-            return 1;
+            return NoWindowExitCode;
         }
         var exitCode = 0;
         var previousInput = engine.InputSource;
+        RaylibInputSource? windowInput = null;
         try
         {
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -60,9 +75,10 @@ public sealed class RaylibWindowHost : IHost
             {
                 Raylib_cs.Raylib.ToggleBorderlessWindowed();
             }
+            windowInput = new RaylibInputSource();
             if (engine.InputSource is NullInputSource)
             {
-                engine.InputSource = new RaylibInputSource();
+                engine.InputSource = windowInput;
             }
             Renderer = new RaylibRenderer();
             if (engine.DeveloperMode)
@@ -70,7 +86,7 @@ public sealed class RaylibWindowHost : IHost
                 Renderer.WorldOverlays.Add(new NavigationDebugOverlay());
             }
             engine.Renderer = Renderer;
-            exitCode = Loop(engine, options);
+            exitCode = Loop(engine, options, windowInput);
         }
         catch (Exception e)
         {
@@ -86,20 +102,22 @@ public sealed class RaylibWindowHost : IHost
             }
             engine.Renderer = null;
             engine.InputSource = previousInput;
+            windowInput?.Dispose();
             Renderer?.Dispose();
             Renderer = null;
             Raylib_cs.Raylib.CloseWindow();
+            WindowSystem.Stopped();
         }
         return exitCode;
     }
 
-    private int Loop(Engine engine, HostOptions options)
+    private int Loop(Engine engine, HostOptions options, RaylibInputSource windowInput)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var appliedFrameRate = int.MinValue;
         var frames = 0;
-        while (!quitRequested && !Raylib_cs.Raylib.WindowShouldClose())
+        while (!quitRequested && !engine.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             var target = engine.Clock.TargetFrameRate;
             if (target != appliedFrameRate)
@@ -107,15 +125,21 @@ public sealed class RaylibWindowHost : IHost
                 Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, target));
                 appliedFrameRate = target;
             }
-            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib_cs.Raylib.ToggleBorderlessWindowed();
-            }
             var now = clock.Elapsed;
             var delta = (float)(now - last).TotalSeconds;
             last = now;
             engine.Frame(delta);
             frames++;
+            // The window's own keys: read from the frame's queued input, also while the engine takes its input elsewhere.
+            if (!ReferenceEquals(engine.InputSource, windowInput))
+            {
+                windowInput.BeginFrame();
+            }
+            if (windowInput.IsKeyPressed(Key.F11))
+            {
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                Log.Info($"F11: full screen {(Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+            }
             var done = (options.Frames > 0 && frames >= options.Frames)
                 || (options.Seconds > 0 && engine.Clock.RealTime >= options.Seconds);
             if (done)

@@ -3,15 +3,32 @@ using Slugger.Platform.Input;
 
 namespace Slugger.Platform.Raylib.Input;
 
-/// <summary>Platform keys to raylib keys.</summary>
+/// <summary>Platform keys to raylib keys and back (raylib's key codes are the window library's).</summary>
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] Map = Build();
+    private static readonly Key[] Reverse = BuildReverse();
 
     public static KeyboardKey ToRaylib(Key key)
     {
         var i = (int)key;
         return (uint)i < (uint)Map.Length ? Map[i] : KeyboardKey.Null;
+    }
+
+    /// <summary>The platform key of a raylib key code; <see cref="Key.None"/> for keys the platform does not know.</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)Reverse.Length ? Reverse[code] : Key.None;
+
+    private static Key[] BuildReverse()
+    {
+        var reverse = new Key[(int)Map.Max() + 1];
+        for (var i = 0; i < Map.Length; i++)
+        {
+            if (Map[i] != KeyboardKey.Null)
+            {
+                reverse[(int)Map[i]] = (Key)i;
+            }
+        }
+        return reverse;
     }
 
     private static KeyboardKey[] Build()

@@ -32,7 +32,7 @@ public sealed class NavigationDebugOverlay : IWorldOverlay
 
     public void DrawWorld(Engine engine)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (engine.InputSource.IsKeyPressed(Slugger.Platform.Input.Key.F3))
         {
             Visible = !Visible;
         }

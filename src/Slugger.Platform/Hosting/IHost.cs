@@ -5,6 +5,13 @@ namespace Slugger.Platform.Hosting;
 /// <summary>Runs an engine's frames until asked to stop; returns the process exit code.</summary>
 public interface IHost
 {
+    /// <summary>
+    /// Readies what the host needs from the machine (a window host: the display and the window
+    /// system) before anything else starts; null when it can run, otherwise the message that says
+    /// why not. <see cref="Run"/> prepares by itself when this was not called.
+    /// </summary>
+    string? Prepare() => null;
+
     int Run(Engine engine, HostOptions options);
 
     /// <summary>Asks the host to stop after the current frame.</summary>
