@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Slugger.Platform.Physics.Shapes;
 
 namespace Slugger.Platform.Physics;
@@ -12,6 +13,21 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public CollisionFilter(PhysicsWorld world)
     {
         this.world = world;
+    }
+
+    /// <summary>
+    /// The tree's own filter, applied before a pair is even remembered: shapes of one body never pair, and
+    /// neither do two static shapes, which can never touch. Without the second rule a level's overlapping
+    /// static blocks would each be paired with every other, and every step would walk all those pairs.
+    /// </summary>
+    public static bool TreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b)
+        {
+            return a.RigidBody != b.RigidBody
+                && (a.RigidBody.MotionType != MotionType.Static || b.RigidBody.MotionType != MotionType.Static);
+        }
+        return true;
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

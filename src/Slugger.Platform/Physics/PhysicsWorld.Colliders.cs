@@ -155,10 +155,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         var body = CreateJitterBody(collider);
-        body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        // Static before its shapes join the tree, so they are never paired with the static shapes they overlap.
+        body.MotionType = MotionType.Static;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
-        body.MotionType = MotionType.Static;
+        body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         ApplyMaterial(body, collider);
         collider.StaticBody = body;
         collider.Shapes.AddRange(shapeScratch);

@@ -132,8 +132,9 @@ public sealed partial class PhysicsWorld
                 }
                 else if (c.StaticIsMoving)
                 {
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
+                    // At rest again: back to a static body, which sleeps and costs the broad phase nothing.
+                    // A kinematic one would be paired with everything it overlaps at every step.
+                    body.MotionType = MotionType.Static;
                     c.StaticIsMoving = false;
                 }
             }
@@ -145,15 +146,19 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
+        if (body.MotionType == MotionType.Static
+            && Vector3.DistanceSquared(position, body.Position.ToVector3()) < 1e-12f
+            && MathF.Abs(Quaternion.Dot(rotation, body.Orientation.ToQuaternion())) > 1f - 1e-7f)
+        {
+            // Only its scale changed (a level block sized after it was placed): it stays where it is, static.
+            c.StaticIsMoving = false;
+            return;
+        }
         if (!SweepTo(body, position, rotation, dt))
         {
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
-            if (body.MotionType != MotionType.Static)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
+            body.MotionType = MotionType.Static;
             c.StaticIsMoving = false;
             return;
         }

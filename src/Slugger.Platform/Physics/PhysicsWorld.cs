@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         Jitter.BroadPhaseFilter = new CollisionFilter(this);
+        Jitter.DynamicTree.Filter = CollisionFilter.TreePair;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitLayerMatrix();
