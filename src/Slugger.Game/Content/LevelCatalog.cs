@@ -64,67 +64,76 @@ public static class LevelCatalog
         return problems;
     }
 
-    /// <summary>Reads and checks the build list: an object with "scenes", "Boot" first, then level files that exist, each once.</summary>
+    /// <summary>Reads and checks the build list: an object with "scenes", "Boot" first, then level files inside the content folder that exist, each once.</summary>
     public static BuildList ReadBuildList(List<LevelProblem> problems)
     {
         var file = BuildListFile;
-        string text;
-        try
+        void Problem(string path, string message) => problems.Add(new LevelProblem(file, path, message));
+        if (!ContentFiles.TryRead(file, LevelLimits.MaxFileBytes, out var text, out var error))
         {
-            text = File.ReadAllText(ContentPaths.Combine(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new LevelProblem(file, string.Empty, $"cannot read the build list: {e.Message}"));
+            Problem(string.Empty, error);
             return new BuildList([BootSceneName]);
         }
         var paths = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(text, Resources.JsonDocumentOptions);
+            using var doc = JsonDocument.Parse(text, Resources.JsonDocumentOptions with { MaxDepth = LevelLimits.MaxDepth });
+            if (!JsonDocumentScan.Scan(doc.RootElement, LevelLimits.MaxStringLength, Problem))
+            {
+                return new BuildList([BootSceneName]);
+            }
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
-                problems.Add(new LevelProblem(file, "scenes", "expected an object with a \"scenes\" list"));
+                Problem("scenes", "expected an object with a \"scenes\" list");
                 return new BuildList([BootSceneName]);
             }
             var i = 0;
             var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var s in scenes.EnumerateArray())
             {
-                var path = $"scenes[{i}]";
-                if (s.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(s.GetString()))
+                var index = i++;
+                var path = JsonPath.Index("scenes", index);
+                if (!JsonText.TryGetString(s, out var scenePath) || string.IsNullOrWhiteSpace(scenePath))
                 {
-                    problems.Add(new LevelProblem(file, path, $"expected a scene path, found {LevelJsonReader.Describe(s)}"));
+                    Problem(path, $"expected a scene path, found {LevelJsonReader.Describe(s)}");
+                    continue;
                 }
-                else
+                if (index == 0 && scenePath != BootSceneName)
                 {
-                    var scenePath = s.GetString()!;
-                    var name = BuildList.NameFromPath(scenePath);
-                    if (i == 0 && scenePath != BootSceneName)
-                    {
-                        problems.Add(new LevelProblem(file, path, $"build index 0 must be the boot scene \"{BootSceneName}\", found \"{scenePath}\""));
-                    }
-                    else if (i > 0 && !File.Exists(ContentPaths.Combine(scenePath)))
-                    {
-                        problems.Add(new LevelProblem(file, path, $"the level file \"{scenePath}\" does not exist"));
-                    }
-                    if (!names.Add(name))
-                    {
-                        problems.Add(new LevelProblem(file, path, $"the scene name \"{name}\" is listed twice"));
-                    }
-                    paths.Add(scenePath);
+                    Problem(path, $"build index 0 must be the boot scene \"{BootSceneName}\", found {LevelJsonReader.Quote(scenePath)}");
                 }
-                i++;
+                if (index > 0 || scenePath != BootSceneName)
+                {
+                    if (!ContentFiles.IsContentRelative(scenePath, out var outside))
+                    {
+                        Problem(path, outside);
+                        continue;
+                    }
+                    if (!File.Exists(ContentPaths.Combine(scenePath)))
+                    {
+                        Problem(path, $"the level file {LevelJsonReader.Quote(scenePath)} does not exist");
+                    }
+                }
+                if (!names.Add(BuildList.NameFromPath(scenePath)))
+                {
+                    Problem(path, $"the scene name {LevelJsonReader.Quote(BuildList.NameFromPath(scenePath))} is listed twice");
+                }
+                paths.Add(scenePath);
             }
         }
         catch (JsonException e)
         {
-            problems.Add(new LevelProblem(file, string.Empty, $"not valid JSON: {e.Message}"));
+            var where = e.LineNumber is long line ? $"line {line + 1}, column {e.BytePositionInLine + 1}" : string.Empty;
+            Problem(where, $"not valid JSON: {ContentFiles.JsonError(e, LevelLimits.MaxDepth)}");
             return new BuildList([BootSceneName]);
         }
         if (paths.Count == 0 || paths[0] != BootSceneName)
         {
             paths.Insert(0, BootSceneName);
+        }
+        if (paths.Count == 1)
+        {
+            Problem("scenes", $"no levels: the list names no level file after \"{BootSceneName}\"");
         }
         return new BuildList(paths);
     }

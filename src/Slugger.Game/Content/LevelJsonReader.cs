@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Slugger.Platform.Mathematics;
+using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
@@ -25,9 +26,9 @@ internal sealed class LevelJsonReader
 
     public void Problem(string path, string message) => Problems.Add(new LevelProblem(file, path, message));
 
-    public static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
+    public static string Join(string path, string key) => JsonPath.Join(path, key);
 
-    public static string Index(string path, int index) => $"{path}[{index}]";
+    public static string Index(string path, int index) => JsonPath.Index(path, index);
 
     public bool ExpectObject(JsonElement e, string path)
     {
@@ -44,9 +45,10 @@ internal sealed class LevelJsonReader
     {
         foreach (var p in obj.EnumerateObject())
         {
-            if (!allowed.Contains(p.Name))
+            // A key that is not readable text was reported by the document scan, which refuses the file.
+            if (JsonText.TryGetName(p, out var name) && !allowed.Contains(name))
             {
-                Problem(Join(path, p.Name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
+                Problem(Join(path, name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
             }
         }
     }
@@ -71,9 +73,9 @@ internal sealed class LevelJsonReader
         {
             return fallback;
         }
-        if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()))
+        if (JsonText.TryGetString(v, out var text) && !string.IsNullOrWhiteSpace(text))
         {
-            return v.GetString()!;
+            return text;
         }
         Problem(Join(path, key), $"expected a non-empty string, found {Describe(v)}");
         return fallback;
@@ -144,7 +146,7 @@ internal sealed class LevelJsonReader
         {
             return fallback;
         }
-        if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c))
+        if (JsonText.TryGetString(v, out var text) && Color.TryParseHex(text, out var c))
         {
             return c;
         }
@@ -158,11 +160,11 @@ internal sealed class LevelJsonReader
         {
             return fallback;
         }
-        if (v.ValueKind == JsonValueKind.String)
+        if (JsonText.TryGetString(v, out var text))
         {
             foreach (var name in Enum.GetNames<TEnum>())
             {
-                if (name == v.GetString())
+                if (name == text)
                 {
                     return Enum.Parse<TEnum>(name);
                 }
@@ -172,7 +174,8 @@ internal sealed class LevelJsonReader
         return fallback;
     }
 
-    public IEnumerable<(JsonElement Item, string Path)> Array(JsonElement obj, string key, string path)
+    /// <summary>The entries of a list; a list longer than <paramref name="maxCount"/> is reported and not read at all.</summary>
+    public IEnumerable<(JsonElement Item, string Path)> Array(JsonElement obj, string key, string path, int maxCount = int.MaxValue, string what = "entries")
     {
         if (!TryGet(obj, key, path, false, out var v))
         {
@@ -182,6 +185,11 @@ internal sealed class LevelJsonReader
         if (v.ValueKind != JsonValueKind.Array)
         {
             Problem(arrayPath, $"expected a list, found {Describe(v)}");
+            yield break;
+        }
+        if (v.GetArrayLength() > maxCount)
+        {
+            Problem(arrayPath, $"{v.GetArrayLength()} {what}; a level may have at most {maxCount}");
             yield break;
         }
         var i = 0;
@@ -203,15 +211,8 @@ internal sealed class LevelJsonReader
         return fallback;
     }
 
-    public static string Describe(JsonElement v)
-    {
-        var raw = v.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => $"a list of {v.GetArrayLength()}",
-            JsonValueKind.Undefined => "nothing",
-            _ => v.GetRawText(),
-        };
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    public static string Describe(JsonElement v) => JsonText.Describe(v);
+
+    /// <summary>A string from the file for a message: quoted, cut short.</summary>
+    public static string Quote(string text) => JsonText.Quote(text);
 }

@@ -123,7 +123,7 @@ public static partial class LevelLoader
             var point = level.stages[s].standingPoint;
             if (point != null)
             {
-                MustStand(point.position, LevelJsonReader.Join(LevelJsonReader.Index("stages", s), "standingPoint.position"), "the standing point");
+                MustStand(point.position, LevelJsonReader.Join(LevelJsonReader.Join(LevelJsonReader.Index("stages", s), "standingPoint"), "position"), "the standing point");
             }
         }
         for (var i = 0; i < level.links.Count; i++)

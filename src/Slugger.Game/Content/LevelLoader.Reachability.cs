@@ -32,7 +32,7 @@ public static partial class LevelLoader
             {
                 continue;
             }
-            var at = LevelJsonReader.Join(LevelJsonReader.Index("stages", s), "standingPoint.position");
+            var at = LevelJsonReader.Join(LevelJsonReader.Join(LevelJsonReader.Index("stages", s), "standingPoint"), "position");
             Reach(reader, mesh, path, from, point.position, at, fromName);
             from = point.position;
             fromName = $"the standing point of stages[{s}]";

@@ -15,7 +15,7 @@ public static partial class LevelLoader
     public const float StandHeightTolerance = 0.6f;
 
     // Level files nest shallowly; a deep document is a broken one, refused early.
-    private static readonly JsonDocumentOptions DocumentOptions = Resources.JsonDocumentOptions with { MaxDepth = 32 };
+    private static readonly JsonDocumentOptions DocumentOptions = Resources.JsonDocumentOptions with { MaxDepth = LevelLimits.MaxDepth };
 
     private static readonly IReadOnlyList<string> RootKeys = ["format", "scene", "environment", "camera", "geometry", "links", "batter", "stages", "portal", "hud"];
     private static readonly IReadOnlyList<string> SceneKeys = ["sceneName", "isInBuild", "sceneType", "buildIndex", "bonusLevel", "levelType", "targetScore"];
@@ -46,14 +46,9 @@ public static partial class LevelLoader
     /// <summary>Reads a file given relative to the content folder ("levels/Level_1.json").</summary>
     public static LevelLoadResult Load(string contentRelativePath)
     {
-        string text;
-        try
+        if (!ContentFiles.TryRead(contentRelativePath, LevelLimits.MaxFileBytes, out var text, out var error))
         {
-            text = File.ReadAllText(ContentPaths.Combine(contentRelativePath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var problem = new LevelProblem(contentRelativePath, string.Empty, $"cannot read the file: {e.Message}");
+            var problem = new LevelProblem(contentRelativePath, string.Empty, error);
             return new LevelLoadResult(contentRelativePath, null, null, [problem]);
         }
         return Parse(text, contentRelativePath);
@@ -63,6 +58,11 @@ public static partial class LevelLoader
     public static LevelLoadResult Parse(string json, string file)
     {
         var reader = new LevelJsonReader(file);
+        if (json.Length > LevelLimits.MaxFileBytes)
+        {
+            reader.Problem(string.Empty, $"the level is {json.Length} characters long; a level file may be at most {LevelLimits.MaxFileBytes} bytes");
+            return new LevelLoadResult(file, null, null, reader.Problems);
+        }
         JsonDocument doc;
         try
         {
@@ -71,12 +71,23 @@ public static partial class LevelLoader
         catch (JsonException e)
         {
             var where = e.LineNumber is long line ? $"line {line + 1}, column {e.BytePositionInLine + 1}" : string.Empty;
-            reader.Problem(where, $"not valid JSON: {FirstSentence(e.Message)}");
+            reader.Problem(where, $"not valid JSON: {ContentFiles.JsonError(e, LevelLimits.MaxDepth)}");
+            return new LevelLoadResult(file, null, null, reader.Problems);
+        }
+        catch (ArgumentException)
+        {
+            // Only text that is not UTF-16 gets here (a lone surrogate in the string itself, not in an escape).
+            reader.Problem(string.Empty, "not readable text: the file holds a character that is not text");
             return new LevelLoadResult(file, null, null, reader.Problems);
         }
         using (doc)
         {
             var root = doc.RootElement;
+            if (!JsonDocumentScan.Scan(root, LevelLimits.MaxStringLength, reader.Problem))
+            {
+                // A key or string that is not text cannot be read safely: the file is refused on what the scan found.
+                return new LevelLoadResult(file, null, null, reader.Problems);
+            }
             if (!reader.ExpectObject(root, string.Empty))
             {
                 return new LevelLoadResult(file, null, null, reader.Problems);
@@ -135,7 +146,7 @@ public static partial class LevelLoader
         h.sceneName = reader.ReadString(scene, "sceneName", path, expectedName, required: true);
         if (h.sceneName != expectedName)
         {
-            reader.Problem("scene.sceneName", $"\"{h.sceneName}\" does not match the file name; the scene is loaded by the name \"{expectedName}\"");
+            reader.Problem("scene.sceneName", $"{LevelJsonReader.Quote(h.sceneName)} does not match the file name; the scene is loaded by the name \"{expectedName}\"");
         }
         h.isInBuild = reader.ReadBool(scene, "isInBuild", path, h.isInBuild);
         h.sceneType = reader.ReadEnum(scene, "sceneType", path, h.sceneType);
@@ -194,7 +205,8 @@ public static partial class LevelLoader
 
     private static void ReadGeometry(LevelJsonReader reader, JsonElement root, List<LevelBlock> geometry)
     {
-        foreach (var (item, path) in reader.Array(root, "geometry", string.Empty))
+        var walkable = 0;
+        foreach (var (item, path) in reader.Array(root, "geometry", string.Empty, LevelLimits.MaxGeometry, "shapes"))
         {
             if (!reader.ExpectObject(item, path))
             {
@@ -206,7 +218,7 @@ public static partial class LevelLoader
             b.template = reader.ReadString(item, "template", path, b.template);
             if (!LevelTemplates.IsGeometry(b.template))
             {
-                reader.Problem(LevelJsonReader.Join(path, "template"), $"unknown geometry template \"{b.template}\" (known: {string.Join(", ", LevelTemplates.GeometryNames)})");
+                reader.Problem(LevelJsonReader.Join(path, "template"), $"unknown geometry template {LevelJsonReader.Quote(b.template)} (known: {string.Join(", ", LevelTemplates.GeometryNames)})");
             }
             b.position = reader.ReadVector3(item, "position", path, b.position, required: true);
             b.size = reader.ReadVector3(item, "size", path, b.size, required: true, min: 0.01f, max: 2000f);
@@ -216,7 +228,11 @@ public static partial class LevelLoader
             b.walkable = reader.ReadBool(item, "walkable", path, box);
             if (b.walkable && !box)
             {
-                reader.Problem(LevelJsonReader.Join(path, "walkable"), $"only a {LevelTemplates.Block} can be walkable (its top is the ground); a \"{b.template}\" is scenery");
+                reader.Problem(LevelJsonReader.Join(path, "walkable"), $"only a {LevelTemplates.Block} can be walkable (its top is the ground); a {LevelJsonReader.Quote(b.template)} is scenery");
+            }
+            else if (b.walkable && ++walkable == LevelLimits.MaxWalkable + 1)
+            {
+                reader.Problem(LevelJsonReader.Join(path, "walkable"), $"more than {LevelLimits.MaxWalkable} walkable blocks; a level may have at most {LevelLimits.MaxWalkable} (make the others walkable: false)");
             }
             b.color = reader.ReadColor(item, "color", path, b.color);
             geometry.Add(b);
@@ -225,7 +241,7 @@ public static partial class LevelLoader
 
     private static void ReadLinks(LevelJsonReader reader, JsonElement root, List<LevelLink> links)
     {
-        foreach (var (item, path) in reader.Array(root, "links", string.Empty))
+        foreach (var (item, path) in reader.Array(root, "links", string.Empty, LevelLimits.MaxLinks, "links"))
         {
             if (!reader.ExpectObject(item, path))
             {
@@ -281,7 +297,8 @@ public static partial class LevelLoader
         {
             return;
         }
-        foreach (var (item, path) in reader.Array(root, "stages", string.Empty))
+        var objectCount = 0;
+        foreach (var (item, path) in reader.Array(root, "stages", string.Empty, LevelLimits.MaxStages, "stages"))
         {
             if (!reader.ExpectObject(item, path))
             {
@@ -305,6 +322,20 @@ public static partial class LevelLoader
             if (reader.TryGet(item, "cameraTarget", path, required: false, out var target))
             {
                 stage.cameraTarget = reader.Vector(target, LevelJsonReader.Join(path, "cameraTarget"), default);
+            }
+            var inStage = CountObjects(item);
+            if (inStage > LevelLimits.MaxObjectsPerStage)
+            {
+                reader.Problem(path, $"{inStage} objects in this stage; a stage may hold at most {LevelLimits.MaxObjectsPerStage}");
+                stages.Add(stage);
+                continue;
+            }
+            objectCount += inStage;
+            if (objectCount > LevelLimits.MaxObjects)
+            {
+                reader.Problem(path, $"the objects of stages[0] to this one come to {objectCount}; a level may hold at most {LevelLimits.MaxObjects}");
+                stages.Add(stage);
+                break;
             }
             foreach (var (section, kind) in StageSections)
             {
@@ -350,47 +381,74 @@ public static partial class LevelLoader
             if (!LevelTemplates.TryGetObject(o.template, out var templateKind, out _))
             {
                 var known = string.Join(", ", LevelTemplates.ObjectNames(kind));
-                reader.Problem(LevelJsonReader.Join(path, "template"), $"unknown template \"{o.template}\"" + (known.Length > 0 ? $" (known {kind} templates: {known})" : $" (no {kind} template is known)"));
+                reader.Problem(LevelJsonReader.Join(path, "template"), $"unknown template {LevelJsonReader.Quote(o.template)}" + (known.Length > 0 ? $" (known {kind} templates: {known})" : $" (no {kind} template is known)"));
             }
             else if (templateKind != kind)
             {
-                reader.Problem(LevelJsonReader.Join(path, "template"), $"\"{o.template}\" is a {templateKind} template and cannot stand in this {kind} list");
+                reader.Problem(LevelJsonReader.Join(path, "template"), $"{LevelJsonReader.Quote(o.template)} is a {templateKind} template and cannot stand in this {kind} list");
             }
         }
         if (reader.TryGet(e, "refs", path, required: false, out var refs) && reader.ExpectObject(refs, LevelJsonReader.Join(path, "refs")))
         {
-            foreach (var role in refs.EnumerateObject())
-            {
-                var rolePath = LevelJsonReader.Join(LevelJsonReader.Join(path, "refs"), role.Name);
-                var ids = new List<string>();
-                if (role.Value.ValueKind == JsonValueKind.String)
-                {
-                    ids.Add(role.Value.GetString()!);
-                }
-                else if (role.Value.ValueKind == JsonValueKind.Array)
-                {
-                    var i = 0;
-                    foreach (var id in role.Value.EnumerateArray())
-                    {
-                        if (id.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(id.GetString()))
-                        {
-                            ids.Add(id.GetString()!);
-                        }
-                        else
-                        {
-                            reader.Problem(LevelJsonReader.Index(rolePath, i), $"expected an object id, found {LevelJsonReader.Describe(id)}");
-                        }
-                        i++;
-                    }
-                }
-                else
-                {
-                    reader.Problem(rolePath, $"expected an object id or a list of ids, found {LevelJsonReader.Describe(role.Value)}");
-                }
-                o.refs[role.Name] = ids;
-            }
+            ReadRefs(reader, refs, LevelJsonReader.Join(path, "refs"), o);
         }
         return o;
+    }
+
+    private static void ReadRefs(LevelJsonReader reader, JsonElement refs, string refsPath, LevelObject o)
+    {
+        var count = 0;
+        foreach (var role in refs.EnumerateObject())
+        {
+            JsonText.TryGetName(role, out var roleName);
+            var rolePath = LevelJsonReader.Join(refsPath, roleName);
+            var ids = new List<string>();
+            if (JsonText.TryGetString(role.Value, out var single))
+            {
+                ids.Add(single);
+            }
+            else if (role.Value.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var id in role.Value.EnumerateArray())
+                {
+                    if (JsonText.TryGetString(id, out var text) && !string.IsNullOrWhiteSpace(text))
+                    {
+                        ids.Add(text);
+                    }
+                    else
+                    {
+                        reader.Problem(LevelJsonReader.Index(rolePath, i), $"expected an object id, found {LevelJsonReader.Describe(id)}");
+                    }
+                    i++;
+                }
+            }
+            else
+            {
+                reader.Problem(rolePath, $"expected an object id or a list of ids, found {LevelJsonReader.Describe(role.Value)}");
+            }
+            count += ids.Count;
+            if (count > LevelLimits.MaxRefs)
+            {
+                reader.Problem(rolePath, $"the references of this object come to {count}; an object may name at most {LevelLimits.MaxRefs}");
+                return;
+            }
+            o.refs[roleName] = ids;
+        }
+    }
+
+    /// <summary>The objects of a stage, every list together, counted before any is read.</summary>
+    private static int CountObjects(JsonElement stage)
+    {
+        var count = 0;
+        foreach (var (section, _) in StageSections)
+        {
+            if (stage.TryGetProperty(section, out var list) && list.ValueKind == JsonValueKind.Array)
+            {
+                count += list.GetArrayLength();
+            }
+        }
+        return count;
     }
 
     private static string[] BuildStageKeys()
@@ -401,11 +459,5 @@ public static partial class LevelLoader
             keys.Add(section);
         }
         return keys.ToArray();
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }

@@ -13,6 +13,8 @@ public sealed class GlobalConfigs
 {
     public const string ResourceName = "GlobalConfigs";
     public const string ContentPath = "config/GlobalConfigs.json";
+    private const int MaxFileBytes = 64 * 1024;
+    private const int MaxDepth = 8;
 
     public enum EABControlType
     {
@@ -85,11 +87,16 @@ public sealed class GlobalConfigs
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                Log.Error($"{path}: the file is {new FileInfo(path).Length} bytes long, far more than a configuration holds; the defaults are used");
+                return new GlobalConfigs();
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path}: cannot read the global configuration ({e.Message}); the defaults are used");
+            Log.Error($"{path}: cannot read the global configuration ({JsonText.OneLine(e.Message)}); the defaults are used");
             return new GlobalConfigs();
         }
         return Parse(text, path);
@@ -102,11 +109,11 @@ public sealed class GlobalConfigs
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Resources.JsonDocumentOptions);
+            doc = JsonDocument.Parse(json, Resources.JsonDocumentOptions with { MaxDepth = MaxDepth });
         }
         catch (JsonException e)
         {
-            Log.Error($"{source}: not valid JSON ({e.Message}); the defaults are used");
+            Log.Error($"{source}: not valid JSON ({ContentFiles.JsonError(e, MaxDepth)}); the defaults are used");
             return configs;
         }
         using (doc)
@@ -117,10 +124,21 @@ public sealed class GlobalConfigs
                 Log.Error($"{source}: expected an object; the defaults are used");
                 return configs;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
                 var v = p.Value;
-                switch (p.Name)
+                if (!JsonText.TryGetName(p, out var name))
+                {
+                    Log.Error($"{source}: \"{JsonText.OneLine(name, JsonText.QuoteLimit)}\": the key is not readable text (an escape that makes no character, such as a lone \\uD800); it is ignored");
+                    continue;
+                }
+                if (!seen.Add(name))
+                {
+                    Log.Error($"{source}: {JsonPath.Join(string.Empty, name)}: the setting is given twice; the first value is kept");
+                    continue;
+                }
+                switch (name)
                 {
                     case nameof(targetFrameRate):
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var fps) && fps >= 1 && fps <= 1000)
@@ -129,7 +147,7 @@ public sealed class GlobalConfigs
                         }
                         else
                         {
-                            Bad(source, p.Name, v, "a whole number from 1 to 1000", configs.targetFrameRate);
+                            Bad(source, name, v, "a whole number from 1 to 1000", configs.targetFrameRate);
                         }
                         break;
                     case nameof(moneyIncomePercentForFail):
@@ -139,7 +157,7 @@ public sealed class GlobalConfigs
                         }
                         else
                         {
-                            Bad(source, p.Name, v, "a number from 0 to 100", configs.moneyIncomePercentForFail);
+                            Bad(source, name, v, "a number from 0 to 100", configs.moneyIncomePercentForFail);
                         }
                         break;
                     case nameof(debugVerifyScenes):
@@ -149,23 +167,23 @@ public sealed class GlobalConfigs
                         }
                         else
                         {
-                            Bad(source, p.Name, v, "true or false", configs.debugVerifyScenes);
+                            Bad(source, name, v, "true or false", configs.debugVerifyScenes);
                         }
                         break;
                     case nameof(logSettings):
-                        configs.logSettings = ReadEnum(source, p.Name, v, configs.logSettings);
+                        configs.logSettings = ReadEnum(source, name, v, configs.logSettings);
                         break;
                     case nameof(consoleVisible):
-                        configs.consoleVisible = ReadEnum(source, p.Name, v, configs.consoleVisible);
+                        configs.consoleVisible = ReadEnum(source, name, v, configs.consoleVisible);
                         break;
                     case nameof(debugDataVisible):
-                        configs.debugDataVisible = ReadEnum(source, p.Name, v, configs.debugDataVisible);
+                        configs.debugDataVisible = ReadEnum(source, name, v, configs.debugDataVisible);
                         break;
                     case nameof(controlType):
-                        configs.controlType = ReadEnum(source, p.Name, v, configs.controlType);
+                        configs.controlType = ReadEnum(source, name, v, configs.controlType);
                         break;
                     default:
-                        Log.Warning($"{source}: unknown setting \"{p.Name}\" is ignored");
+                        Log.Warning($"{source}: unknown setting {JsonText.Quote(name)} is ignored");
                         break;
                 }
             }
@@ -175,8 +193,8 @@ public sealed class GlobalConfigs
 
     private static TEnum ReadEnum<TEnum>(string source, string field, JsonElement v, TEnum fallback) where TEnum : struct, Enum
     {
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<TEnum>(v.GetString(), ignoreCase: false, out var parsed)
-            && Enum.IsDefined(parsed) && !int.TryParse(v.GetString(), out _))
+        if (JsonText.TryGetString(v, out var text) && Enum.TryParse<TEnum>(text, ignoreCase: false, out var parsed)
+            && Enum.IsDefined(parsed) && !int.TryParse(text, out _))
         {
             return parsed;
         }
@@ -185,5 +203,5 @@ public sealed class GlobalConfigs
     }
 
     private static void Bad(string source, string field, JsonElement v, string expected, object fallback) =>
-        Log.Error($"{source}: {field}: expected {expected}, found {v.GetRawText()}; {fallback} is used");
+        Log.Error($"{source}: {field}: expected {expected}, found {JsonText.Describe(v)}; {fallback} is used");
 }

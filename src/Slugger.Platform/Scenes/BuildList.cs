@@ -64,9 +64,9 @@ public sealed class BuildList
             var i = 0;
             foreach (var s in scenes.EnumerateArray())
             {
-                if (s.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(s.GetString()))
+                if (JsonText.TryGetString(s, out var path) && !string.IsNullOrWhiteSpace(path))
                 {
-                    list.Add(s.GetString()!);
+                    list.Add(path);
                 }
                 else
                 {
@@ -78,7 +78,7 @@ public sealed class BuildList
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Log.Error($"{file}: cannot read the build list: {e.Message}");
+            Log.Error($"{file}: cannot read the build list: {JsonText.OneLine(e.Message)}");
             return Empty;
         }
     }

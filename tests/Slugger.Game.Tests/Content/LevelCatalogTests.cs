@@ -72,4 +72,41 @@ public sealed class LevelCatalogTests : IDisposable
         using var game = new GameWorld(contentRoot: folder.FullName);
         Assert.Empty(LevelCatalog.ValidateAll());
     }
+
+    public static TheoryData<string, string, string> BuildListFaults => new()
+    {
+        { """{ "scenes": [] }""", "scenes", "no levels: the list names no level file after \"Boot\"" },
+        { """{ "scenes": ["Boot"] }""", "scenes", "no levels" },
+        { """{ "scenes": ["Boot", "levels/Level_1.json", "/etc/passwd"] }""", "scenes[2]", "the path \"/etc/passwd\" is absolute" },
+        { """{ "scenes": ["Boot", "levels/Level_1.json", "../levels/Level_2.json"] }""", "scenes[2]", "leaves the content folder" },
+        { """{ "scenes": ["Boot", "levels/Level_1.json", "levels/../../Level_2.json"] }""", "scenes[2]", "leaves the content folder" },
+        { """{ "scenes": ["Boot", "levels/Level_1.json", "levels/Level_\uD800.json"] }""", "scenes[2]", "is not readable text" },
+        { """{ "scenes": ["Boot", "levels/Level_1.json"], "scenes": ["Boot"] }""", "scenes", "the key is given twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuildListFaults))]
+    public void BuildListFault_IsAProblemLine_AndTheGameStillStarts(string buildList, string path, string message)
+    {
+        Write("levels/build.json", buildList);
+        using var game = new GameWorld(contentRoot: folder.FullName);
+
+        var problems = LevelCatalog.ValidateAll();
+        Assert.Contains(problems, p => p.File == "levels/build.json" && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Contains(game.World.Errors, e => e.StartsWith($"levels/build.json: {path}: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.BuildList.Paths, p => p.Contains("..", StringComparison.Ordinal) || p.StartsWith('/'));
+    }
+
+    [Fact]
+    public void LoneSurrogateInOneLevel_RefusesThatLevel_AndTheOthersPlay()
+    {
+        var level3 = File.ReadAllText(Path.Combine(folder.FullName, "levels/Level_3.json"));
+        Write("levels/Level_3.json", level3.Replace("\"stageName\": \"", "\"stageName\": \"\\uD800", StringComparison.Ordinal));
+        using var game = new GameWorld(contentRoot: folder.FullName);
+
+        Assert.Equal([true, true, false], LevelCatalog.Levels.Select(l => l.IsValid));
+        Assert.Contains(game.World.Errors, e => e.StartsWith("levels/Level_3.json: stages[0].stageName: the string \"\\uD800", StringComparison.Ordinal) && e.Contains("is not readable text", StringComparison.Ordinal));
+        game.BootToLevel();
+        Assert.Equal("Level_1", game.ActiveSceneName);
+    }
 }

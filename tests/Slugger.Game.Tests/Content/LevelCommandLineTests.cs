@@ -31,13 +31,7 @@ public sealed class LevelCommandLineTests : IDisposable
     public void ValidateLevels_PrintsEveryProblemAndExitsNonZero_ForABrokenLevel()
     {
         var previous = ContentPaths.Root;
-        var content = Path.Combine(data.Path, "content");
-        foreach (var file in Directory.GetFiles(previous, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(previous, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = CopyContent();
         var level1 = Path.Combine(content, "levels", "Level_1.json");
         File.WriteAllText(level1, File.ReadAllText(level1).Replace("\"position\": [0, 0, 0], \"rotationY\": 0 },\n      \"cameraTarget\"", "\"position\": [0, 0, 40] },\n      \"cameraTarget\"", StringComparison.Ordinal).Replace("\"format\": 1", "\"format\": \"1\"", StringComparison.Ordinal));
         ContentPaths.Root = content;
@@ -49,6 +43,50 @@ public sealed class LevelCommandLineTests : IDisposable
             Assert.Contains(lines, l => l.StartsWith("levels/Level_1.json: format: this game reads level format 1", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("levels/Level_1.json: stages[0].standingPoint.position: the standing point [0, 0, 40] is off the walkable area", StringComparison.Ordinal));
             Assert.Contains("2 problem(s)", output.ToString());
+        }
+        finally
+        {
+            ContentPaths.Root = previous;
+        }
+    }
+
+    private string CopyContent()
+    {
+        var source = ContentPaths.Root;
+        var content = Path.Combine(data.Path, "content");
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return content;
+    }
+
+    /// <summary>One lone surrogate escape in level 3 once aborted the check (exit 134) and the game (exit 1) at any level.</summary>
+    [Theory]
+    [InlineData("--validate-levels")]
+    [InlineData("--headless --frames 30 --level 1")]
+    public void LoneSurrogateInLevel3_IsOneProblemLine_AndLevel1StillPlays(string commandLine)
+    {
+        var previous = ContentPaths.Root;
+        var content = CopyContent();
+        var level3 = Path.Combine(content, "levels", "Level_3.json");
+        File.WriteAllText(level3, File.ReadAllText(level3).Replace("\"stageName\": \"", "\"stageName\": \"\\uD800", StringComparison.Ordinal));
+        ContentPaths.Root = content;
+        try
+        {
+            var args = commandLine.Split(' ').Concat(["--data-dir", Path.Combine(data.Path, "saves")]).ToArray();
+            var exit = AppRunner.Run(args, null, output, errors);
+
+            var validating = commandLine == "--validate-levels";
+            Assert.Equal(validating ? 1 : 0, exit);
+            Assert.Contains("levels/Level_3.json: stages[0].stageName: the string \"\\uD800", errors.ToString());
+            Assert.DoesNotContain("   at ", errors.ToString() + output.ToString());
+            if (!validating)
+            {
+                Assert.Contains("Load scene: Level_1", output.ToString());
+            }
         }
         finally
         {

@@ -55,6 +55,19 @@ public sealed class GlobalConfigsTests : IDisposable
         Assert.Contains(world.Errors, e => e.Contains("GlobalConfigs.json") && e.Contains("not valid JSON"));
     }
 
+    [Theory]
+    [InlineData("""{ "targetFrameRate": 30, "controlType": "Swipe\uD800" }""", "GlobalConfigs.json: controlType: expected one of TapToShoot, SwipeToShoot, found a string that is not readable text \"Swipe\\uD800\"; TapToShoot is used")]
+    [InlineData("""{ "targetFrameRate": 30, "control\uDC00Type": "SwipeToShoot" }""", "GlobalConfigs.json: \"control\\uDC00Type\": the key is not readable text")]
+    [InlineData("""{ "targetFrameRate": 30, "targetFrameRate": 5000 }""", "GlobalConfigs.json: targetFrameRate: the setting is given twice; the first value is kept")]
+    public void Parse_NamesTheFileAndField_OfTextItCannotRead_AndKeepsTheRest(string json, string error)
+    {
+        var configs = GlobalConfigs.Parse(json, "GlobalConfigs.json");
+
+        Assert.Equal(30, configs.targetFrameRate);
+        Assert.Equal(GlobalConfigs.EABControlType.TapToShoot, configs.controlType);
+        Assert.Contains(world.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Get_YieldsNothing_ForAnAssetOfAnotherType()
     {
