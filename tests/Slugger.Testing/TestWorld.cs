@@ -18,7 +18,6 @@ public sealed class TestWorld : IDisposable
 
     private readonly ILogSink[] previousSinks;
     private readonly IPreferenceStore previousPreferences;
-    private readonly List<string> registeredScenes = new();
 
     public TestWorld(int seed = 12345, bool developerMode = false)
     {
@@ -96,12 +95,8 @@ public sealed class TestWorld : IDisposable
     /// <summary>A key down for one frame, up the next.</summary>
     public void TapKey(Key key) => Input.TapKey(key);
 
-    /// <summary>Registers a scene builder for this world only: it is unregistered when the world is disposed.</summary>
-    public void RegisterScene(string name, Action<Scene> builder)
-    {
-        SceneRegistry.Register(name, builder);
-        registeredScenes.Add(name);
-    }
+    /// <summary>Registers a scene builder for this world's engine.</summary>
+    public void RegisterScene(string name, Action<Scene> builder) => Engine.SceneBuilders.Register(name, builder);
 
     /// <summary>Requests a scene load and steps until it replaced the active scene; false when it failed or timed out.</summary>
     public bool LoadScene(string name, float timeoutSeconds = 5f)
@@ -113,10 +108,6 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        foreach (var name in registeredScenes)
-        {
-            SceneRegistry.Unregister(name);
-        }
         Platform.Storage.Preferences.Install(previousPreferences);
         Log.SetSinks(previousSinks);
     }

@@ -102,10 +102,6 @@ public static class AppRunner
             InitialSceneName = startScene,
         });
         LaunchOptions.Current = options;
-        // A run sees its own content only, also when it is not the first in the process (tests):
-        // a level record left registered by an earlier run would join the level list.
-        Resources.Clear();
-        SceneRegistry.Clear();
         GameContent.Register();
         GameScenes.RegisterAll();
         if (!SceneRegistry.Contains(startScene))

@@ -61,6 +61,12 @@ public sealed partial class Engine : IDisposable
 
     public SceneDirector Scenes { get; }
 
+    /// <summary>This engine's assets by name (read through <see cref="Resources"/>).</summary>
+    public AssetStore Assets { get; } = new();
+
+    /// <summary>This engine's scene builders by name (registered through <see cref="SceneRegistry"/>).</summary>
+    public SceneBuilders SceneBuilders { get; } = new();
+
     internal RoutineScheduler Routines { get; }
 
     public int ObjectCount { get; internal set; }
@@ -176,6 +182,8 @@ public sealed partial class Engine : IDisposable
             }
         }
         systems.Clear();
+        Assets.Clear();
+        SceneBuilders.Clear();
         if (Current == this)
         {
             Current = previous is { disposed: false } ? previous : null;

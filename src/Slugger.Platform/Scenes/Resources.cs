@@ -4,15 +4,11 @@ using Slugger.Platform.Logging;
 namespace Slugger.Platform.Scenes;
 
 /// <summary>
-/// Assets by name: object templates and configuration assets. An entry is registered as a value,
-/// a factory (made on first load) or a JSON file under the content folder. A missing or unreadable
-/// asset loads as null with the reason in the log.
+/// Assets by name of the current engine (<see cref="Engine.Assets"/>): object templates and
+/// configuration assets, each engine its own. Also the JSON reading rules of content files.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
-    private static readonly List<string> Order = new();
-
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -28,103 +24,30 @@ public static class Resources
         AllowTrailingCommas = true,
     };
 
-    public static void Register(string name, object asset) => Put(name, new Entry { Value = asset });
+    private static AssetStore Assets => Engine.Require().Assets;
 
-    public static void Register(ObjectTemplate template) => Register(template.Name, template);
+    public static void Register(string name, object asset) => Assets.Register(name, asset);
 
-    public static void RegisterFactory(string name, Func<object?> factory) => Put(name, new Entry { Factory = factory });
+    public static void Register(ObjectTemplate template) => Assets.Register(template);
+
+    public static void RegisterFactory(string name, Func<object?> factory) => Assets.RegisterFactory(name, factory);
 
     /// <summary>Registers a JSON asset read from <paramref name="contentRelativePath"/> on first load.</summary>
-    public static void RegisterJson<T>(string name, string contentRelativePath) where T : class =>
-        RegisterFactory(name, () => ReadJson<T>(contentRelativePath));
+    public static void RegisterJson<T>(string name, string contentRelativePath) where T : class => Assets.RegisterJson<T>(name, contentRelativePath);
 
-    public static bool Contains(string name) => Entries.ContainsKey(name);
+    /// <summary>False without an engine.</summary>
+    public static bool Contains(string name) => Engine.Current?.Assets.Contains(name) ?? false;
 
-    public static T? Load<T>(string name) where T : class
-    {
-        if (!Entries.TryGetValue(name, out var entry))
-        {
-            return null;
-        }
-        var value = Materialize(name, entry);
-        if (value is T t)
-        {
-            return t;
-        }
-        if (value != null)
-        {
-            Log.Error($"Resources: '{name}' is a {value.GetType().Name}, not a {typeof(T).Name}");
-        }
-        return null;
-    }
+    /// <summary>Null without an engine.</summary>
+    public static T? Load<T>(string name) where T : class => Engine.Current?.Assets.Load<T>(name);
 
     /// <summary>Every asset of type T, in the order the names were first registered (factories run as needed).</summary>
-    public static List<T> LoadAll<T>() where T : class
-    {
-        var list = new List<T>();
-        for (var i = 0; i < Order.Count; i++)
-        {
-            var name = Order[i];
-            if (Materialize(name, Entries[name]) is T t)
-            {
-                list.Add(t);
-            }
-        }
-        return list;
-    }
-
-    private static object? Materialize(string name, Entry entry)
-    {
-        if (entry.Value == null && entry.Factory != null && !entry.FactoryRan)
-        {
-            entry.FactoryRan = true;
-            try
-            {
-                entry.Value = entry.Factory();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Resources: '{name}' could not be made: {e.Message}");
-            }
-        }
-        return entry.Value;
-    }
+    public static List<T> LoadAll<T>() where T : class => Assets.LoadAll<T>();
 
     /// <summary>Forgets loaded values so factories run again (tests, reloading content).</summary>
-    public static void Reset()
-    {
-        foreach (var e in Entries.Values)
-        {
-            if (e.Factory != null)
-            {
-                e.Value = null;
-                e.FactoryRan = false;
-            }
-        }
-    }
+    public static void Reset() => Assets.Reset();
 
-    public static void Clear()
-    {
-        Entries.Clear();
-        Order.Clear();
-    }
-
-    public static void Unregister(string name)
-    {
-        if (Entries.Remove(name))
-        {
-            Order.Remove(name);
-        }
-    }
-
-    private static void Put(string name, Entry entry)
-    {
-        if (!Entries.ContainsKey(name))
-        {
-            Order.Add(name);
-        }
-        Entries[name] = entry;
-    }
+    public static void Unregister(string name) => Assets.Unregister(name);
 
     public static T? ReadJson<T>(string contentRelativePath) where T : class
     {
@@ -147,12 +70,5 @@ public static class Resources
             Log.Error($"{path}: cannot read: {e.Message}");
         }
         return null;
-    }
-
-    private sealed class Entry
-    {
-        public object? Value;
-        public Func<object?>? Factory;
-        public bool FactoryRan;
     }
 }

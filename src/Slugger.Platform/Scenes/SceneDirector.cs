@@ -22,7 +22,7 @@ public sealed class SceneDirector
     {
         var index = BuildList.IndexOfName(sceneName);
         var path = BuildList.GetPath(index);
-        SceneRegistry.TryGet(sceneName, out var builder);
+        engine.SceneBuilders.TryGet(sceneName, out var builder);
         var op = new SceneLoadOperation(sceneName, index, path, builder);
         if (builder == null)
         {

@@ -44,8 +44,11 @@ public sealed class AppRunnerTests : IDisposable
     [Fact]
     public void IdleLoops_PlayEveryLevelThatManyTimes_ThenQuit_ReportingMemory()
     {
-        // A level record left behind by an earlier engine in this process must not join the run's level list.
-        Resources.Register("Stray", new Slugger.Game.Core.SceneData { name = "Stray", sceneName = "Stray", isInBuild = true, sceneType = Slugger.Game.Core.SceneData.ESceneType.Game });
+        // A level record of an earlier engine in this process must not join the run's level list.
+        using (new Engine())
+        {
+            Resources.Register("Stray", new Slugger.Game.Core.SceneData { name = "Stray", sceneName = "Stray", isInBuild = true, sceneType = Slugger.Game.Core.SceneData.ESceneType.Game });
+        }
 
         var exit = Run("--headless", "--idle", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
 

@@ -11,12 +11,7 @@ public sealed class LevelCommandLineTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public void Dispose()
-    {
-        data.Dispose();
-        Resources.Clear();
-        SceneRegistry.Clear();
-    }
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void ValidateLevels_ExitsZero_ForTheShippedLevels()

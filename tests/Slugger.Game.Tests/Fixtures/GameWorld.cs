@@ -23,8 +23,6 @@ public sealed class GameWorld : IDisposable
             previousContentRoot = ContentPaths.Root;
             ContentPaths.Root = contentRoot;
         }
-        Resources.Clear();
-        SceneRegistry.Clear();
         World = new TestWorld(seed, developerMode);
         GameContent.Register();
         registerTemplates?.Invoke();

@@ -220,26 +220,18 @@ public sealed class AudioManagerTests : IDisposable
     {
         SceneRegistry.Register("Level A", _ => { });
         SceneRegistry.Register("Level B", _ => { });
-        try
-        {
-            var first = AudioManager.Get();
-            AudioWorld.Record("Hit", 1).Play();
-            Assert.NotNull(AudioManager.source);
+        var first = AudioManager.Get();
+        AudioWorld.Record("Hit", 1).Play();
+        Assert.NotNull(AudioManager.source);
 
-            audio.Engine.Scenes.LoadNow("Level A");
+        audio.Engine.Scenes.LoadNow("Level A");
 
-            Assert.True(first.IsDestroyed);
-            Assert.Null(AudioManager.instance);
-            Assert.Null(AudioManager.source);
-            Assert.Null(AudioManager.clipObj);
-            var second = AudioManager.Get();
-            Assert.NotSame(first, second);
-            Assert.Equal("Level A", second.SceneObject.Scene.Name);
-        }
-        finally
-        {
-            SceneRegistry.Unregister("Level A");
-            SceneRegistry.Unregister("Level B");
-        }
+        Assert.True(first.IsDestroyed);
+        Assert.Null(AudioManager.instance);
+        Assert.Null(AudioManager.source);
+        Assert.Null(AudioManager.clipObj);
+        var second = AudioManager.Get();
+        Assert.NotSame(first, second);
+        Assert.Equal("Level A", second.SceneObject.Scene.Name);
     }
 }

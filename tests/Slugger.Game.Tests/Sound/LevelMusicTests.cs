@@ -39,25 +39,18 @@ public sealed class LevelMusicTests : IDisposable
         var playing = new List<string>();
         // Each level does what its game controller does when it first becomes active.
         SceneRegistry.Register("Level", _ => { });
-        try
+        for (var level = 0; level < 5; level++)
         {
-            for (var level = 0; level < 5; level++)
-            {
-                audio.Engine.Scenes.LoadNow("Level");
-                var playClips = new List<ConfiguredAudioClips>();
-                var current = data.PlayNextLevelMusic(playClips);
-                Assert.Equal(4, playClips.Count);
-                Assert.Equal(1f, current!.volume);
-                var source = Assert.Single(audio.Live);
-                Assert.True(source.Loop);
-                playing.Add(source.Clip!.Name);
-                audio.World.RunFor(1f);
-                Assert.True(AudioManager.StopClip(current));
-            }
-        }
-        finally
-        {
-            SceneRegistry.Unregister("Level");
+            audio.Engine.Scenes.LoadNow("Level");
+            var playClips = new List<ConfiguredAudioClips>();
+            var current = data.PlayNextLevelMusic(playClips);
+            Assert.Equal(4, playClips.Count);
+            Assert.Equal(1f, current!.volume);
+            var source = Assert.Single(audio.Live);
+            Assert.True(source.Loop);
+            playing.Add(source.Clip!.Name);
+            audio.World.RunFor(1f);
+            Assert.True(AudioManager.StopClip(current));
         }
         Assert.Equal(new[] { "Track 1_1", "Track 2_1", "Track 3_1", "Track 4_1", "Track 1_1" }, playing);
     }

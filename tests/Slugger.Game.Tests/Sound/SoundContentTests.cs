@@ -214,24 +214,17 @@ public sealed class SoundContentTests
     {
         using var world = new TestWorld();
         SoundGallery.Register();
-        try
-        {
-            world.Engine.Scenes.LoadNow(SoundGallery.SceneName);
-            world.Step();
-            var gallery = world.Engine.FindObjectOfType<SoundGallery>()!;
-            Assert.Equal("bat_crack_1", gallery.Current!.Name);
+        world.Engine.Scenes.LoadNow(SoundGallery.SceneName);
+        world.Step();
+        var gallery = world.Engine.FindObjectOfType<SoundGallery>()!;
+        Assert.Equal("bat_crack_1", gallery.Current!.Name);
 
-            world.RunFor(2.5f);
+        world.RunFor(2.5f);
 
-            Assert.True(gallery.Played >= 3, $"only {gallery.Played} sounds played");
-            var backend = (NullAudioBackend)world.Engine.System<AudioSystem>().Backend;
-            Assert.Equal(new[] { "bat_crack_1", "bat_crack_2", "bat_crack_3" }, backend.Plays.Take(3).Select(p => p.ClipName));
-            Assert.Contains(world.LogSink.Entries, e => e.Message.StartsWith("Sound gallery 1/", StringComparison.Ordinal) && e.Message.Contains("bat_crack_1"));
-            Assert.Empty(world.Errors);
-        }
-        finally
-        {
-            SceneRegistry.Unregister(SoundGallery.SceneName);
-        }
+        Assert.True(gallery.Played >= 3, $"only {gallery.Played} sounds played");
+        var backend = (NullAudioBackend)world.Engine.System<AudioSystem>().Backend;
+        Assert.Equal(new[] { "bat_crack_1", "bat_crack_2", "bat_crack_3" }, backend.Plays.Take(3).Select(p => p.ClipName));
+        Assert.Contains(world.LogSink.Entries, e => e.Message.StartsWith("Sound gallery 1/", StringComparison.Ordinal) && e.Message.Contains("bat_crack_1"));
+        Assert.Empty(world.Errors);
     }
 }

@@ -15,30 +15,22 @@ public sealed class NavigationSystemTests
         var path = new NavMeshPath();
         SceneRegistry.Register("NavNext", _ => w.Navigation.Build(NavFixtures.TwoIslands(), NavFixtures.Settings));
         SceneRegistry.Register("NavEmpty", _ => { });
-        try
-        {
-            w.World.Engine.Scenes.LoadNow("NavEmpty");
-            Assert.Null(NavMesh.Current);
-            Assert.False(NavMesh.SamplePosition(Vector3.Zero, 10f, out _));
-            Assert.Equal(NavMeshPathStatus.Invalid, NavMesh.CalculatePath(Vector3.Zero, Vector3.One, path));
-            Assert.Empty(NavMesh.Links);
-            w.World.Step();
-            Assert.False(kept.IsOnNavMesh);
-            Assert.False(kept.SetDestination(Vector3.Zero));
+        w.World.Engine.Scenes.LoadNow("NavEmpty");
+        Assert.Null(NavMesh.Current);
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, 10f, out _));
+        Assert.Equal(NavMeshPathStatus.Invalid, NavMesh.CalculatePath(Vector3.Zero, Vector3.One, path));
+        Assert.Empty(NavMesh.Links);
+        w.World.Step();
+        Assert.False(kept.IsOnNavMesh);
+        Assert.False(kept.SetDestination(Vector3.Zero));
 
-            w.World.Engine.Scenes.LoadNow("NavNext");
-            Assert.NotNull(NavMesh.Current);
-            Assert.Equal(2, NavMesh.Current!.IslandCount);
-            w.World.Step();
-            // The kept agent stood at (1, 0, 1): the new level's nearest ground is the right island's edge.
-            Assert.True(kept.IsOnNavMesh);
-            Assert.Equal(1.3f, kept.Transform.Position.X, 3);
-        }
-        finally
-        {
-            SceneRegistry.Unregister("NavNext");
-            SceneRegistry.Unregister("NavEmpty");
-        }
+        w.World.Engine.Scenes.LoadNow("NavNext");
+        Assert.NotNull(NavMesh.Current);
+        Assert.Equal(2, NavMesh.Current!.IslandCount);
+        w.World.Step();
+        // The kept agent stood at (1, 0, 1): the new level's nearest ground is the right island's edge.
+        Assert.True(kept.IsOnNavMesh);
+        Assert.Equal(1.3f, kept.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -174,35 +174,28 @@ public sealed class SyncTests : IDisposable
     public void Destroying_RemovesBodiesCollidersAndJoints_AndASceneChangeLeavesOnlyKeptOnes()
     {
         SceneRegistry.Register("PhysicsNext", _ => f.Ball(new Vector3(0f, 1f, 0f), name: "New"));
-        try
-        {
-            f.Floor();
-            var kept = f.Ball(new Vector3(3f, 1f, 0f), name: "Kept");
-            kept.SceneObject.KeepAcrossScenes = true;
-            var doomed = f.Ball(new Vector3(0f, 2f, 0f), name: "Doomed");
-            var hanging = f.Ball(new Vector3(0f, 1f, 0f), name: "Hanging");
-            hanging.SceneObject.AddComponent<BallSocketJoint>().ConnectedBody = doomed;
-            f.World.Step();
-            Assert.Equal(3, f.Physics.BodyCount);
-            Assert.Equal(1, f.Physics.JointCount);
+        f.Floor();
+        var kept = f.Ball(new Vector3(3f, 1f, 0f), name: "Kept");
+        kept.SceneObject.KeepAcrossScenes = true;
+        var doomed = f.Ball(new Vector3(0f, 2f, 0f), name: "Doomed");
+        var hanging = f.Ball(new Vector3(0f, 1f, 0f), name: "Hanging");
+        hanging.SceneObject.AddComponent<BallSocketJoint>().ConnectedBody = doomed;
+        f.World.Step();
+        Assert.Equal(3, f.Physics.BodyCount);
+        Assert.Equal(1, f.Physics.JointCount);
 
-            SceneObject.Destroy(doomed.SceneObject);
-            f.World.Step();
-            Assert.Equal(2, f.Physics.BodyCount);
-            Assert.False(hanging.SceneObject.GetComponent<BallSocketJoint>()!.IsConnected);
+        SceneObject.Destroy(doomed.SceneObject);
+        f.World.Step();
+        Assert.Equal(2, f.Physics.BodyCount);
+        Assert.False(hanging.SceneObject.GetComponent<BallSocketJoint>()!.IsConnected);
 
-            f.World.Engine.Scenes.LoadNow("PhysicsNext");
-            f.World.Step();
+        f.World.Engine.Scenes.LoadNow("PhysicsNext");
+        f.World.Step();
 
-            Assert.Equal(2, f.Physics.BodyCount);
-            Assert.Equal(2, f.Physics.ColliderCount);
-            Assert.Equal(0, f.Physics.JointCount);
-            Assert.True(kept.IsInWorld);
-        }
-        finally
-        {
-            SceneRegistry.Unregister("PhysicsNext");
-        }
+        Assert.Equal(2, f.Physics.BodyCount);
+        Assert.Equal(2, f.Physics.ColliderCount);
+        Assert.Equal(0, f.Physics.JointCount);
+        Assert.True(kept.IsInWorld);
     }
 
     [Fact]

@@ -8,7 +8,6 @@ public sealed class SceneManagerTests : IDisposable
 {
     private readonly TestWorld world = new();
     private readonly Journal log = new();
-    private readonly List<string> registered = new();
 
     public SceneManagerTests()
     {
@@ -18,20 +17,9 @@ public sealed class SceneManagerTests : IDisposable
         Register("Level_3", s => log.Recorder(world.Engine, "l3"));
     }
 
-    public void Dispose()
-    {
-        foreach (var name in registered)
-        {
-            SceneRegistry.Unregister(name);
-        }
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
-    private void Register(string name, Action<Scene> builder)
-    {
-        SceneRegistry.Register(name, builder);
-        registered.Add(name);
-    }
+    private static void Register(string name, Action<Scene> builder) => SceneRegistry.Register(name, builder);
 
     [Fact]
     public void BuildList_AnswersCountAndPathsByIndex_EmptyPastEitherEnd()

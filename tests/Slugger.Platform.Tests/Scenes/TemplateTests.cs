@@ -9,11 +9,7 @@ public sealed class TemplateTests : IDisposable
 {
     private readonly TestWorld world = new();
 
-    public void Dispose()
-    {
-        Resources.Clear();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     /// <summary>A counter with run-time state that a live copy takes over.</summary>
     private sealed class Health : Behaviour, ICloneState
