@@ -9,8 +9,12 @@ namespace Slugger.Platform.Physics;
 
 /// <summary>
 /// A collider made from a mesh: the <see cref="Mesh"/> set here, else the mesh of a <see cref="MeshRenderer"/> on the
-/// same object, or a plain vertex list (<see cref="SetConvexVertices"/>, for fracture fragments).
-/// <para><see cref="Convex"/>: the convex hull of the vertices; it works on any body (a fragment flying off).
+/// same object, a plain vertex list (<see cref="SetConvexVertices"/>), or a closed convex hull given with its surface
+/// (<see cref="SetConvexHull"/>, for fracture fragments).
+/// <para><see cref="Convex"/>: the convex hull of the vertices; it works on any body (a fragment flying off). A hull
+/// whose surface is known — <see cref="SetConvexHull"/>, or a convex mesh that is closed and convex itself — gets exact
+/// mass properties and is cheap to make and to resize; other point sets are sampled, which costs about half a
+/// millisecond per shape made.
 /// Otherwise the exact triangles, each solid from its front (the side cross(b − a, c − a) points to), for static and
 /// kinematic objects (level geometry); a dynamic body cannot carry loose triangles, so there the hull is used and a
 /// warning is logged once.</para>
@@ -22,6 +26,10 @@ public sealed class MeshCollider : Collider
     private Mesh? mesh;
     private bool convex;
     private Vector3[]? convexVertices;
+    private Vector3[]? hullPoints;
+    private HullMass hullMass;
+    private Mesh? checkedMesh;
+    private int checkedVersion = -1;
     private bool warnedAboutDynamic;
 
     /// <summary>The mesh to collide with; null uses the mesh of the object's <see cref="MeshRenderer"/>.</summary>
@@ -31,6 +39,7 @@ public sealed class MeshCollider : Collider
         set
         {
             mesh = value;
+            checkedMesh = null;
             GeometryChanged();
         }
     }
@@ -53,6 +62,30 @@ public sealed class MeshCollider : Collider
     public void SetConvexVertices(ReadOnlySpan<Vector3> vertices)
     {
         convexVertices = vertices.ToArray();
+        hullPoints = null;
+        checkedMesh = null;
+        convex = true;
+        GeometryChanged();
+    }
+
+    /// <summary>
+    /// Makes this a convex collider of the solid that <paramref name="triangles"/> close over <paramref name="points"/>
+    /// (object space; every triangle facing out, as cross(b − a, c − a) points). The caller vouches that the solid is
+    /// convex and closed; a surface enclosing no volume is refused with an error when the collider is built.
+    /// </summary>
+    public void SetConvexHull(ReadOnlySpan<Vector3> points, ReadOnlySpan<int> triangles)
+    {
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            if ((uint)triangles[i] >= (uint)points.Length)
+            {
+                throw new ArgumentException($"MeshCollider on '{Name}': triangle index {triangles[i]} is outside the {points.Length} points", nameof(triangles));
+            }
+        }
+        convexVertices = points.ToArray();
+        hullPoints = convexVertices;
+        hullMass = HullMass.FromTriangles(points, triangles);
+        checkedMesh = null;
         convex = true;
         GeometryChanged();
     }
@@ -66,11 +99,88 @@ public sealed class MeshCollider : Collider
 
     internal override bool HasGeometry => Points.Length > 0;
 
-    internal override Vector3 ResidualScale(Vector3 scale) => scale;
+    internal override Vector3 ResidualScale(Vector3 scale) => ExactHull() ? Vector3.One : scale;
 
-    internal override RigidBodyShape CreateInnerShape(Vector3 scale) => CreateHull(Points);
+    internal override RigidBodyShape CreateInnerShape(Vector3 scale)
+    {
+        if (ExactHull())
+        {
+            if (!(hullMass.Volume > 0f))
+            {
+                throw new InvalidOperationException("the hull's surface encloses no volume");
+            }
+            return new ColliderHullShape(this, hullPoints!, hullMass, scale);
+        }
+        return CreateHull(Points);
+    }
 
-    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vector3 scale) => inner is PointCloudShape;
+    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vector3 scale)
+    {
+        if (inner is ColliderHullShape hull)
+        {
+            hull.Scale = scale;
+            return true;
+        }
+        return inner is PointCloudShape;
+    }
+
+    /// <summary>The hull's surface is known (given, or the convex mesh is closed and convex): exact, resizable in place.</summary>
+    private bool ExactHull()
+    {
+        if (convexVertices != null)
+        {
+            return hullPoints != null;
+        }
+        var source = EffectiveMesh;
+        if (source == null)
+        {
+            return false;
+        }
+        if (!ReferenceEquals(source, checkedMesh) || source.Version != checkedVersion)
+        {
+            checkedMesh = source;
+            checkedVersion = source.Version;
+            hullPoints = IsClosedConvex(source, out hullMass) ? source.Vertices : null;
+        }
+        return hullPoints != null;
+    }
+
+    /// <summary>Every vertex lies behind every face, the faces close up, and they enclose a volume.</summary>
+    private static bool IsClosedConvex(Mesh mesh, out HullMass mass)
+    {
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        mass = HullMass.FromTriangles(vertices, triangles);
+        var size = mesh.Bounds.Size.Length();
+        if (triangles.Length < 12 || !(mass.Volume > 1e-9f * size * size * size))
+        {
+            return false;
+        }
+        var tolerance = size * 1e-4f;
+        var areaSum = Vector3.Zero;
+        var areaTotal = 0f;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var a = vertices[triangles[t]];
+            var cross = Vector3.Cross(vertices[triangles[t + 1]] - a, vertices[triangles[t + 2]] - a);
+            areaSum += cross;
+            var length = cross.Length();
+            areaTotal += length;
+            if (length < 1e-12f)
+            {
+                continue;
+            }
+            var normal = cross / length;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                if (Vector3.Dot(vertices[i] - a, normal) > tolerance)
+                {
+                    return false;
+                }
+            }
+        }
+        return areaSum.Length() <= areaTotal * 1e-4f;
+    }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 relPosition, Quaternion relRotation, Vector3 scale)
     {

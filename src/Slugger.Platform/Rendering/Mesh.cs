@@ -1,11 +1,13 @@
 using System.Numerics;
+using Slugger.Platform.Mathematics;
 
 namespace Slugger.Platform.Rendering;
 
 /// <summary>
 /// Triangle mesh data: positions, normals, optional texture coordinates and a triangle index list.
 /// A triangle (a, b, c) faces the side that <c>cross(b − a, c − a)</c> points to (clockwise seen
-/// from the front in this left-handed world); back faces are not drawn. <see cref="Version"/> grows
+/// from the front in this left-handed world); back faces are not drawn. Optional vertex colours multiply the
+/// material's colour (a fragment's inside faces). <see cref="Version"/> grows
 /// on every change so a backend knows to upload the data again. Built-in primitives are shared and read-only.
 /// </summary>
 public sealed class Mesh
@@ -16,6 +18,7 @@ public sealed class Mesh
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Vector2[] uv = [];
+    private Color[] colors = [];
     private int[] triangles = [];
 
     public Mesh(string name = "Mesh")
@@ -46,6 +49,9 @@ public sealed class Mesh
 
     /// <summary>Texture coordinates, one per vertex, or empty.</summary>
     public Vector2[] UV => uv;
+
+    /// <summary>Colours, one per vertex, multiplied with the material's colour; empty for none (white).</summary>
+    public Color[] Colors => colors;
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles => triangles;
@@ -88,8 +94,24 @@ public sealed class Mesh
         vertices = newVertices;
         triangles = newTriangles;
         uv = newUv ?? [];
+        colors = [];
         normals = newNormals ?? ComputeNormals(newVertices, newTriangles);
         Bounds = ComputeBounds(vertices);
+        Version++;
+    }
+
+    /// <summary>Sets the vertex colours (one per vertex), or removes them with null or an empty array. Call after <see cref="SetData"/>.</summary>
+    public void SetColors(Color[]? newColors)
+    {
+        if (IsReadOnly)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}' is a shared primitive; make a custom mesh to change it");
+        }
+        if (newColors != null && newColors.Length != 0 && newColors.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {newColors.Length} colours for {vertices.Length} vertices", nameof(newColors));
+        }
+        colors = newColors ?? [];
         Version++;
     }
 
