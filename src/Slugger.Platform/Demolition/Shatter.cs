@@ -24,6 +24,9 @@ public sealed class Shatter : Component
     /// <summary>The most fragments one object is cut into.</summary>
     public const int MaxFragments = 400;
 
+    /// <summary>The <see cref="Collider.ScaleTolerance"/> of the fragments' colliders.</summary>
+    public const float FragmentScaleTolerance = 0.1f;
+
     private readonly List<SceneObject> fragments = new();
     private int fragmentCount = 24;
     private float centerBias;
@@ -142,6 +145,8 @@ public sealed class Shatter : Component
             var collider = fragment.AddComponent<MeshCollider>();
             collider.SetConvexHull(points, triangles);
             collider.Material = physicsMaterial;
+            // Broken-off fragments shrink away: their shapes follow now and then, not at every step.
+            collider.ScaleTolerance = FragmentScaleTolerance;
             fragments.Add(fragment);
         }
         root.SetActive(true);

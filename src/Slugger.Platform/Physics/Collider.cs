@@ -48,6 +48,32 @@ public abstract partial class Collider : Component
 
     internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
+    /// <summary>
+    /// How far (a share of each axis, 0 to 0.5) the object's scale may drift from the scale the shape was last built
+    /// at before the shape follows it; 0 (the default) follows every change. A shrinking fragment with 0.1 resizes its
+    /// shape (and wakes its body) a few times over its life instead of at every step, so it can sleep meanwhile.
+    /// </summary>
+    public float ScaleTolerance
+    {
+        get => scaleTolerance;
+        set => scaleTolerance = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.5f) : 0f;
+    }
+
+    private float scaleTolerance;
+
+    /// <summary>Whether <paramref name="scale"/> is within <see cref="ScaleTolerance"/> of the scale the shape was built at.</summary>
+    internal bool WithinScaleTolerance(Vector3 scale)
+    {
+        if (scaleTolerance <= 0f)
+        {
+            return false;
+        }
+        var built = BuiltScale;
+        var limit = Vector3.Abs(built) * scaleTolerance;
+        var drift = Vector3.Abs(scale - built);
+        return drift.X <= limit.X && drift.Y <= limit.Y && drift.Z <= limit.Z;
+    }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {

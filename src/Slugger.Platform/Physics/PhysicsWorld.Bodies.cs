@@ -7,6 +7,7 @@ namespace Slugger.Platform.Physics;
 /// <summary>Bodies joining and leaving the world, and changes to their settings.</summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Rigidbody> massPending = new();
     private float currentDt = 0.01f;
     private int bodyOrderCounter;
     private bool bodiesUnsorted;
@@ -27,7 +28,8 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var body = CreateJitterBody(rb);
         rb.Body = body;
-        rb.CenterOfMass = Vector3.Zero;
+        rb.ComOffset = Vector3.Zero;
+        rb.MassPending = false;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         rb.ApplyStoredState(body, currentDt);
@@ -135,10 +137,43 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Marks the body's mass properties for recomputing before the next step, or at the next read of its centre of
+    /// mass, whichever comes first: a body that gains a hundred colliders in one frame is computed once.
+    /// </summary>
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Body == null || rb.MassPending)
+        {
+            return;
+        }
+        rb.MassPending = true;
+        massPending.Add(rb);
+    }
+
+    /// <summary>Recomputes every body whose mass properties wait (the step calls it first).</summary>
+    internal void FlushMass()
+    {
+        for (var i = 0; i < massPending.Count; i++)
+        {
+            FlushMass(massPending[i]);
+        }
+        massPending.Clear();
+    }
+
+    internal void FlushMass(Rigidbody rb)
+    {
+        if (rb.MassPending)
+        {
+            rb.MassPending = false;
+            UpdateMassNow(rb);
+        }
+    }
+
+    /// <summary>
     /// Centre of mass and inertia from the colliders (unit density, scaled to the body's mass). When the colliders'
     /// centre of mass moved, the body's origin moves there and the object stays where it is.
     /// </summary>
-    internal void UpdateMass(Rigidbody rb)
+    private void UpdateMassNow(Rigidbody rb)
     {
         var body = rb.Body;
         if (body == null)
@@ -148,7 +183,7 @@ public sealed partial class PhysicsWorld
         var shift = ShapesCentre(body);
         if (shift.LengthSquared() > 1e-10f)
         {
-            rb.CenterOfMass += shift;
+            rb.ComOffset += shift;
             body.Position = (body.Position.ToVector3() + Vector3.Transform(shift, body.Orientation.ToQuaternion())).ToJ();
             for (var i = 0; i < rb.Colliders.Count; i++)
             {

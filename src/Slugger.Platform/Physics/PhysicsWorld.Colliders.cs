@@ -228,13 +228,13 @@ public sealed partial class PhysicsWorld
         var bodyT = host.Transform;
         if (t == bodyT)
         {
-            position = -host.CenterOfMass;
+            position = -host.ComOffset;
             rotation = Quaternion.Identity;
             return;
         }
         var inverse = Quaternion.Inverse(bodyT.Rotation);
         rotation = Quaternion.Normalize(inverse * t.Rotation);
-        position = Vector3.Transform(t.Position - bodyT.Position, inverse) - host.CenterOfMass;
+        position = Vector3.Transform(t.Position - bodyT.Position, inverse) - host.ComOffset;
     }
 
     /// <summary>A collider's transform moved from outside (scale, a child collider's offset, a static collider's pose).</summary>
@@ -264,7 +264,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         RelativePose(collider, host, out var relPosition, out var relRotation);
-        if (NearlyEqual(scale, collider.BuiltScale)
+        if ((NearlyEqual(scale, collider.BuiltScale) || collider.WithinScaleTolerance(scale))
             && Vector3.DistanceSquared(relPosition, collider.BuiltPosition) < 1e-10f
             && MathF.Abs(Quaternion.Dot(relRotation, collider.BuiltRotation)) > 1f - 1e-7f)
         {
@@ -288,6 +288,11 @@ public sealed partial class PhysicsWorld
             {
                 collider.Shapes[i].UpdateWorldBoundingBox();
                 Jitter.DynamicTree.Update(collider.Shapes[i]);
+            }
+            if (collider.StaticBody == null && !NearlyEqual(scale, collider.BuiltScale))
+            {
+                // Cached contact points keep the old surface: a body resting on something would hover as it shrinks.
+                body.ClearContactCache();
             }
         }
         else

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
     private void WriteBodyToTransform(Rigidbody rb, Vector3 bodyPosition, Quaternion rotation)
     {
         var t = rb.Transform;
-        var position = rb.CenterOfMass == Vector3.Zero ? bodyPosition : rb.BodyToObjectPosition(bodyPosition, rotation);
+        var position = rb.ComOffset == Vector3.Zero ? bodyPosition : rb.BodyToObjectPosition(bodyPosition, rotation);
         var parentBody = rb.ParentBody;
         if (parentBody != null && parentBody.WrittenStamp == writeStamp && ReferenceEquals(t.Parent, parentBody.Transform))
         {

@@ -35,8 +35,10 @@ public sealed partial class PhysicsWorld
                 ApplyDamping(bodies[i]);
             }
         }
+        FlushMass();
         PlaceColliders(dt);
         PlaceBodies(dt);
+        FlushMass();
         SortBodies();
         GuardFastBodies(dt);
         UpdateSolverIterations();
@@ -251,10 +253,19 @@ public sealed partial class PhysicsWorld
             if (moved)
             {
                 var rotation = t.Rotation;
-                body.Position = rb.ObjectToBodyPosition(t.Position, rotation).ToJ();
-                body.Orientation = rotation.ToJ();
-                RecordSynced(rb);
-                ResetInterpolation(rb);
+                var position = t.Position;
+                if (StillInPlace(rb, body, position, rotation))
+                {
+                    // Only its scale changed (a shrinking fragment): the body keeps its motion and its contacts.
+                    RecordSynced(rb);
+                }
+                else
+                {
+                    body.Position = rb.ObjectToBodyPosition(position, rotation).ToJ();
+                    body.Orientation = rotation.ToJ();
+                    RecordSynced(rb);
+                    ResetInterpolation(rb);
+                }
             }
             if (rb.HasPendingForces)
             {
@@ -272,6 +283,14 @@ public sealed partial class PhysicsWorld
                 rb.PreviousRotation = rb.CurrentRotation;
             }
         }
+    }
+
+    /// <summary>The object stands where the body puts it (within rounding): what changed was not its pose.</summary>
+    private static bool StillInPlace(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        var bodyRotation = body.Orientation.ToQuaternion();
+        return MathF.Abs(Quaternion.Dot(bodyRotation, rotation)) > 1f - 1e-7f
+            && Vector3.DistanceSquared(rb.BodyToObjectPosition(body.Position.ToVector3(), bodyRotation), position) < 1e-10f;
     }
 
     /// <summary>The colliders on the body's own object: a new layer clears their contacts; a move from outside may have scaled them.</summary>

@@ -26,6 +26,15 @@ public sealed partial class Rigidbody
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>
+    /// Where the body's origin (its centre of mass as last computed) sits in the object's frame. Between a change of
+    /// colliders and the recomputation that follows it, this and the body's position still agree with each other.
+    /// </summary>
+    internal Vector3 ComOffset { get; set; }
+
+    /// <summary>The mass properties wait to be recomputed (colliders came, went or changed since).</summary>
+    internal bool MassPending { get; set; }
+
     /// <summary>The layer of the body's object when the world last looked (its own colliders share it).</summary>
     internal int BuiltLayer { get; set; } = -1;
 
@@ -97,6 +106,7 @@ public sealed partial class Rigidbody
         body.AffectedByGravity = useGravity;
         body.EnableCcd = collisionDetectionMode == CollisionDetectionMode.Continuous;
         body.Damping = (LinearDamping(dt), AngularDamping(dt));
+        body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         if (!isKinematic)
         {
             body.Velocity = velocity.ToJ();

@@ -24,6 +24,7 @@ public sealed partial class Rigidbody : Component
     private bool detectCollisions = true;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private float sleepDelay = 1f;
 
     /// <summary>Mass in kilograms (default 1). Setting it also resets the inertia tensor from the colliders.</summary>
     public float Mass
@@ -133,6 +134,20 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>Seconds the body must stay nearly still before it may sleep (default 1; 0 to 10).</summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            sleepDelay = float.IsFinite(value) ? Math.Clamp(value, 0f, 10f) : 1f;
+            if (Body != null)
+            {
+                Body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+            }
+        }
+    }
+
     /// <summary>Blend the rendered pose between physics steps (see <see cref="RigidbodyInterpolation"/>).</summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
@@ -194,10 +209,24 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body != null ? Body.Position.ToVector3() : Transform.TransformPoint(CenterOfMass);
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            World?.FlushMass(this);
+            return Body != null ? Body.Position.ToVector3() : Transform.TransformPoint(ComOffset);
+        }
+    }
 
     /// <summary>The centre of mass in the body's local frame (the object's axes, world units), found from the colliders.</summary>
-    public Vector3 CenterOfMass { get; internal set; }
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            World?.FlushMass(this);
+            return ComOffset;
+        }
+    }
 
     /// <summary>True while the body rests and the solver skips it.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
@@ -292,10 +321,10 @@ public sealed partial class Rigidbody : Component
     }
 
     internal Vector3 BodyToObjectPosition(Vector3 bodyPosition, Quaternion rotation) =>
-        bodyPosition - Vector3.Transform(CenterOfMass, rotation);
+        bodyPosition - Vector3.Transform(ComOffset, rotation);
 
     internal Vector3 ObjectToBodyPosition(Vector3 objectPosition, Quaternion rotation) =>
-        objectPosition + Vector3.Transform(CenterOfMass, rotation);
+        objectPosition + Vector3.Transform(ComOffset, rotation);
 
     private void Teleport(Vector3 position, Quaternion rotation)
     {
