@@ -1,5 +1,6 @@
 using Slugger.Game.Audio;
 using Slugger.Game.Boot;
+using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
 using Slugger.Platform.Scenes;
 
@@ -7,8 +8,8 @@ namespace Slugger.Game.Content;
 
 /// <summary>
 /// The "CoreRig" template: the persistent root of the game with the root controller, the scene
-/// catalogue, the tap control and the render-scale setting. The screens, the ad and analytics controllers join it
-/// as they are built.
+/// catalogue, the idle run, the render-scale setting, the audio data and the screens. The ad and
+/// analytics controllers join it as they are built.
 /// </summary>
 public static class CoreRigTemplate
 {
@@ -20,14 +21,16 @@ public static class CoreRigTemplate
         var core = rig.AddComponent<CoreController>();
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
-        var tap = rig.AddComponent<TapToPlay>();
-        // The --idle run: the tap control starts the first level by itself and goes on after each win
+        var idle = rig.AddComponent<IdleRun>();
+        // The --idle run: the rig starts the first level by itself and goes on after each win
         // --loops times through every level before it quits (0: it stops at the first win).
         var options = LaunchOptions.Current;
-        tap.startOnce = options.Idle;
-        tap.idleLoops = options.Idle ? options.Loops : 0;
+        idle.startOnce = options.Idle;
+        idle.idleLoops = options.Idle ? options.Loops : 0;
         rig.AddComponent<OptimizationController>();
-        SoundRecords.Configure(rig.AddComponent<AudioData>());
+        var audio = rig.AddComponent<AudioData>();
+        SoundRecords.Configure(audio);
+        ScreensBuilder.Build(rig.Transform, audio);
         return rig;
     }
 }

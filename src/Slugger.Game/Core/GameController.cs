@@ -1,4 +1,5 @@
 using Slugger.Game.State;
+using Slugger.Game.UI;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
 using Random = Slugger.Platform.Mathematics.Random;
@@ -44,7 +45,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>Not used by any operation.</summary>
     public IStageDestructible? currentSpecialObject;
 
-    // currentSkill (the skill granted for this level) joins here with the skills.
+    /// <summary>The skill granted for this level (won on the roulette); the HUD's skill button fires it.</summary>
+    public ISkillPrototype? currentSkill;
 
     protected override void OnCreate()
     {
@@ -118,7 +120,16 @@ public sealed partial class GameController : Behaviour
         killCount++;
         levelMoney += income;
         EventsController.RaiseEnemyKilled();
-        // The HUD adds the income to the saved money here (UIPlayerPanel.AddMoney) once it exists.
+        var hud = UIController.Get.Exists() ? UIController.Get!.gamePlayerPanel : null;
+        if (hud != null)
+        {
+            hud.AddMoney(income);
+        }
+        else
+        {
+            // Without the HUD (a level opened bare in a test) the money is still earned.
+            PlayerData.playerMoney += income;
+        }
     }
 
     /// <summary>An enemy found no ground when getting up: a kill, and a fall.</summary>

@@ -14,7 +14,7 @@ public interface IStageDestructible
 
     bool specialObject { get; }
 
-    /// <summary>Remaining lives, 0..1.</summary>
+    /// <summary>Parts still standing, in percent (100 whole, 0 gone); the HUD's health bar shows it.</summary>
     float livesPercent { get; }
 
     /// <summary>The object is the floating boss (its HUD label reads "CURSED SKULL!").</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Slugger.Game.Player;
+using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Core;
@@ -11,6 +12,12 @@ namespace Slugger.Game.Core;
 /// </summary>
 public sealed class Stage
 {
+    /// <summary>The HUD's label over the health bar of a special object that is the boss.</summary>
+    public const string BossLabel = "CURSED SKULL!";
+
+    /// <summary>The HUD's label over the health bar of any other special object.</summary>
+    public const string GlassWallLabel = "GLASS WALL";
+
     public string stageName = string.Empty;
 
     /// <summary>Not read by any operation; the builder puts the stage's objects under it.</summary>
@@ -134,13 +141,23 @@ public sealed class Stage
                 break;
             }
         }
+        var hud = UIController.Get.Exists() ? UIController.Get!.gamePlayerPanel : null;
         if (special != null)
         {
-            // The HUD's special-object label reads "CURSED SKULL!" for the boss (special.IsBoss) and
-            // "GLASS WALL" otherwise, and its health bar shows special.livesPercent, once the HUD exists.
+            if (hud != null)
+            {
+                if (hud.specialObjectText != null)
+                {
+                    hud.specialObjectText.Content = special.IsBoss ? BossLabel : GlassWallLabel;
+                }
+                hud.UpdateHealth(special.livesPercent);
+            }
             specialObject = true;
         }
-        // Without a special object the HUD's health group turns fully transparent here once the HUD exists.
+        else if (hud?.healthCanvasGroup != null)
+        {
+            hud.healthCanvasGroup.Alpha = 0f;
+        }
     }
 
     private static bool IsPresent([NotNullWhen(true)] IStageEnemy? e) => e != null && e.SceneObject.Exists();

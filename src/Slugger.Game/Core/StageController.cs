@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Slugger.Game.Player;
 using Slugger.Game.State;
+using Slugger.Game.UI;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -105,9 +106,9 @@ public sealed partial class StageController : Behaviour
         if (stage.IsStageComplete())
         {
             Log.Info("Stage completed: " + stage.stageName);
-            if (stage.specialObject)
+            if (stage.specialObject && UIController.Get.Exists())
             {
-                // The HUD's health bar shows 0 here once the HUD exists.
+                UIController.Get!.gamePlayerPanel?.UpdateHealth(0f);
             }
             currentStageIndex++;
             if (currentStageIndex < stages.Count)

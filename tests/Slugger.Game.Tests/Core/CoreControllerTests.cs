@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.UI;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Scenes;
 
@@ -103,18 +104,23 @@ public sealed class CoreControllerTests : IDisposable
     }
 
     [Fact]
-    public void TapToPlay_StartsTheLevel_OnAPointerPressInTheMenu_AndSaysWhatATapDoes()
+    public void TapToPlay_StartsTheLevelAndHidesThePrompt_OnTheFirstTap_ThenATapGoesOnAfterTheWin()
     {
         game.BootToLevel();
         game.Step();
-        var tap = CoreController.get!.GetComponent<TapToPlay>()!;
+        var screens = UIController.Get!;
+        var prompt = screens.tapToPlayPanel!;
+        var end = screens.GetComponent<LevelEndStandIn>()!;
         Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
-        Assert.Equal(TapToPlay.PlayPrompt, tap.PromptText);
+        Assert.True(prompt.SceneObject.ActiveSelf);
         game.Tap();
         game.Step(2);
         Assert.NotEqual(GameController.EGameState.Menu, GameController.get!.gameState);
-        Assert.Equal(string.Empty, tap.PromptText);
-        Assert.True(game.World.RunUntil(() => tap.PromptText == TapToPlay.NextPrompt, 5f));
+        Assert.True(game.World.RunUntil(() => !prompt.SceneObject.ActiveSelf, 1f), "the prompt did not go");
+        Assert.True(game.World.RunUntil(() => end.PromptText == LevelEndStandIn.NextPrompt, 5f));
+        game.World.RunFor(0.5f);
+        game.Tap();
+        Assert.True(game.RunUntilLevel("Level_2"), "a tap after the win did not load the next level");
     }
 
     [Fact]

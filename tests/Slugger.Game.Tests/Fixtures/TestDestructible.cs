@@ -14,7 +14,7 @@ public sealed class TestDestructible : Pawn, IStageDestructible
 
     public bool specialObject => special;
 
-    public float livesPercent => dead ? 0f : 1f;
+    public float livesPercent => dead ? 0f : 100f;
 
     public bool IsBoss => boss;
 

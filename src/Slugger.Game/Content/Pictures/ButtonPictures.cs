@@ -22,6 +22,20 @@ public static class ButtonPictures
         return new Sprite(t, new System.Numerics.Vector4(0, 0, Size, Size), new System.Numerics.Vector2(0.5f, 0.5f), 100f, new System.Numerics.Vector4(Radius + 2, Radius + 2, Radius + 2, Radius + 2), name);
     }
 
+    /// <summary>A round button face: a lighter top, a darker lip below, a soft highlight.</summary>
+    public static Sprite Round(Color top, Color bottom, string name)
+    {
+        const int s = 128;
+        var t = new Texture2D(s, s, name);
+        var c = s / 2f;
+        new TexturePainter(t)
+            .Circle(c, c + 3f, c - 3f, bottom)
+            .Circle(c, c - 2f, c - 6f, top, TexturePainter.VerticalGradient(Color.Lerp(top, Color.White, 0.2f), top, 4f, s - 8f))
+            .Ellipse(c, 22f, 30f, 9f, Color.White.WithAlpha(0.25f))
+            .Finish();
+        return new Sprite(t, name);
+    }
+
     /// <summary>A white card with a soft edge for panels and frames.</summary>
     public static Sprite Panel(Color fill, string name)
     {

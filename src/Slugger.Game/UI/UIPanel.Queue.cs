@@ -1,0 +1,21 @@
+namespace Slugger.Game.UI;
+
+public sealed partial class UIPanel
+{
+    /// <summary>The queue of panels shown one after another by <see cref="ShowNextQueuePanel"/>, shared by every panel.</summary>
+    public static readonly List<UIPanel> uiPanelStack = new();
+
+    /// <summary>Drops the head of the queue and shows the panel that is then at its head; an empty queue does nothing.</summary>
+    public void ShowNextQueuePanel()
+    {
+        if (uiPanelStack.Count == 0)
+        {
+            return;
+        }
+        uiPanelStack.RemoveAt(0);
+        if (uiPanelStack.Count > 0)
+        {
+            uiPanelStack[0].Show();
+        }
+    }
+}
