@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Core;
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Tweening;
@@ -23,7 +24,9 @@ public sealed partial class UIController : Behaviour
     /// <summary>Money from which the shop badge pops in while a bat is still locked (a fixed amount, not a price).</summary>
     public const float ShopBadgeMoney = 500f;
 
-    public static UIController? Get;
+    public static UIController? Get { get => GetSlot.Value; set => GetSlot.Value = value; }
+
+    private static readonly SlotKey<UIController> GetSlot = new("UIController.Get");
 
     /// <summary>The only panel whose object is on after creation.</summary>
     public UIPanel? defaultActivePanel;

@@ -17,7 +17,7 @@ public static class HudBuilder
 {
     public const int StripSize = 5;
 
-    public static readonly string[] PraiseWords = ["NICE!", "GREAT!", "AWESOME!", "BOOM!", "SMASH!", "HEADSHOT!", "WOW!", "EPIC!", "BRUTAL!", "CRUSHED!"];
+    public static readonly IReadOnlyList<string> PraiseWords = ["NICE!", "GREAT!", "AWESOME!", "BOOM!", "SMASH!", "HEADSHOT!", "WOW!", "EPIC!", "BRUTAL!", "CRUSHED!"];
 
     public static UIPlayerPanel Build(Transform canvas)
     {
