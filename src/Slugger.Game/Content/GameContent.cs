@@ -32,6 +32,7 @@ public static class GameContent
         var handBall = BatterTemplate.CreateHandBall();
         Resources.Register(handBall);
         Resources.Register(BatterTemplate.Create(handBall));
+        EnemyTemplate.RegisterAll();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
     }
 

@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.Enemies;
 using Slugger.Game.Player;
 using System.Numerics;
 using Slugger.Game.State;
@@ -70,8 +71,17 @@ public static partial class LevelBuilder
             Log.Error($"{entry.path}: template \"{entry.template}\" is missing");
             return null;
         }
-        var obj = template.Instantiate(entry.position, entry.Rotation, parent);
-        obj.Name = entry.id;
+        SceneObject obj = null!;
+        // Built with its callbacks held back, so the file's settings are in place when the object is created.
+        Engine.Require().Build(() =>
+        {
+            obj = template.Instantiate(entry.position, entry.Rotation, parent);
+            obj.Name = entry.id;
+            if (entry.enemy != null && obj.GetComponent<AI_Controller>() is { } enemy)
+            {
+                entry.enemy.ApplyTo(enemy);
+            }
+        });
         return obj;
     }
 

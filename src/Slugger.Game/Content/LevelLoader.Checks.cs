@@ -126,6 +126,17 @@ public static partial class LevelLoader
                 MustStand(point.position, LevelJsonReader.Join(LevelJsonReader.Join(LevelJsonReader.Index("stages", s), "standingPoint"), "position"), "the standing point");
             }
         }
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                // An enemy runs and gets up on the walkable mesh; one placed off it would die at its first knock-down.
+                if (o.kind == LevelObjectKind.Enemy)
+                {
+                    MustStand(o.position, LevelJsonReader.Join(o.path, "position"), "the enemy");
+                }
+            }
+        }
         for (var i = 0; i < level.links.Count; i++)
         {
             var link = level.links[i];

@@ -362,7 +362,7 @@ public static partial class LevelLoader
         {
             return null;
         }
-        reader.CheckKeys(e, path, ObjectKeys);
+        reader.CheckKeys(e, path, ObjectKeysFor(kind));
         var o = new LevelObject
         {
             kind = kind,
@@ -375,6 +375,10 @@ public static partial class LevelLoader
         if (reader.TryGet(e, "ignoreInStageController", path, required: false, out _))
         {
             o.ignoreInStageController = reader.ReadBool(e, "ignoreInStageController", path, false);
+        }
+        if (kind == LevelObjectKind.Enemy)
+        {
+            o.enemy = ReadEnemySettings(reader, e, path);
         }
         if (o.template.Length > 0)
         {

@@ -41,7 +41,7 @@ internal static class LevelLook
         camera.FieldOfView = settings.fieldOfView;
         obj.Transform.Position = settings.position;
         obj.Transform.LookAt(settings.lookAt);
-        obj.AddComponent<LevelCamera>();
+        obj.AddComponent<Enemies.CameraController>();
         return camera;
     }
 }

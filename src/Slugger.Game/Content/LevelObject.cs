@@ -13,6 +13,8 @@ public sealed class LevelObject
     public float rotationY;
     /// <summary>Overrides the template's own flag when the file sets it.</summary>
     public bool? ignoreInStageController;
+    /// <summary>An enemy's own fields (lives, idle clips, ...), when the file sets any.</summary>
+    public LevelEnemySettings? enemy;
     public Dictionary<string, List<string>> refs = new(StringComparer.Ordinal);
 
     /// <summary>Where the object sits in the file ("stages[1].enemies[0]"), for messages.</summary>

@@ -113,7 +113,7 @@ public sealed partial class GameController : Behaviour
         }
     }
 
-    /// <summary>Counts a kill and earns 10 to 14 money.</summary>
+    /// <summary>Counts a kill and earns 10 to 14 money, saved at once.</summary>
     public void KillEnemy()
     {
         var income = Random.Range(10, 15);

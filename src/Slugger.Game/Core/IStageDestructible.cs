@@ -17,6 +17,9 @@ public interface IStageDestructible
     /// <summary>Parts still standing, in percent (100 whole, 0 gone); the HUD's health bar shows it.</summary>
     float livesPercent { get; }
 
+    /// <summary>Blows it still takes before it is down (the camera frames one with lives left on a hostage stage).</summary>
+    int livesCount { get; }
+
     /// <summary>The object is the floating boss (its HUD label reads "CURSED SKULL!").</summary>
     bool IsBoss { get; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.State;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Player;
@@ -31,7 +32,8 @@ public class Pawn : Behaviour, IHitable
     /// <summary>Sound a subclass plays when it dies.</summary>
     public ConfiguredAudioClips? onDeathSFX;
 
-    // electricity (the shock look) joins here with the effects.
+    /// <summary>The electric-shock look that shock effects switch on; its emission is off until then.</summary>
+    public ParticleSystem? electricity;
 
     public virtual void Hit(Component whoHit, Vector3 velocity)
     {

@@ -14,7 +14,11 @@ public sealed class TestDestructible : Pawn, IStageDestructible
 
     public bool specialObject => special;
 
+    public int lives = 1;
+
     public float livesPercent => dead ? 0f : 100f;
+
+    public int livesCount => lives;
 
     public bool IsBoss => boss;
 

@@ -15,7 +15,7 @@ public static class HumanoidRig
     public const float ShoulderOffset = 0.3f;
 
     /// <summary>Total mass of a character's ragdoll in mass units.</summary>
-    public const float TotalMass = 70f;
+    public const float TotalMass = 130f;
 
     public static readonly IReadOnlyList<RigBone> Bones =
     [
