@@ -7,12 +7,12 @@ public static partial class LevelLoader
     /// <summary>The most lives a level may give an enemy.</summary>
     public const int MaxEnemyLives = 99;
 
-    private static readonly string[] EnemyKeys = ["livesCount", "stayOnPlace", "controllByOther", "idleClips"];
+    private static readonly IReadOnlyList<string> EnemyKeys = ["livesCount", "stayOnPlace", "controllByOther", "idleClips"];
 
     /// <summary>The fields an object of a section may have: the common ones and those of its kind.</summary>
-    private static string[] ObjectKeysFor(LevelObjectKind kind) => kind == LevelObjectKind.Enemy ? EnemyObjectKeys : ObjectKeys;
+    private static IReadOnlyList<string> ObjectKeysFor(LevelObjectKind kind) => kind == LevelObjectKind.Enemy ? EnemyObjectKeys : ObjectKeys;
 
-    private static readonly string[] EnemyObjectKeys = [.. ObjectKeys, .. EnemyKeys];
+    private static readonly IReadOnlyList<string> EnemyObjectKeys = [.. ObjectKeys, .. EnemyKeys];
 
     /// <summary>An enemy's own fields; null when it sets none.</summary>
     private static LevelEnemySettings? ReadEnemySettings(LevelJsonReader reader, JsonElement e, string path)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
+using Slugger.Game.State;
 using Slugger.Platform.Animation;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Navigation;
@@ -49,10 +50,14 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
     public const string MotionParameter = "motion";
 
     /// <summary>Every living enemy of the loaded scene: joined at creation, left at death or destruction.</summary>
-    public static readonly List<AI_Controller> all = new();
+    public static List<AI_Controller> all => All.Current;
+
+    private static readonly RegistryKey<AI_Controller> All = new("AI_Controller.all");
 
     /// <summary>Raised at each death with the dying enemy.</summary>
-    public static event Action<AI_Controller>? OnAIDeath;
+    public static event Action<AI_Controller> OnAIDeath { add => AIDeath.Current.Add(value); remove => AIDeath.Current.Remove(value); }
+
+    private static readonly EventKey<AI_Controller> AIDeath = new("AI_Controller.OnAIDeath");
 
     /// <summary>The enemy's ragdoll.</summary>
     public JointsManager? m_jointsManager;
@@ -124,9 +129,6 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
 
     /// <summary>Set once at death, never cleared.</summary>
     public bool isDead { get; private set; }
-
-    /// <summary>Listeners of the enemy's death event (the leak test reads it).</summary>
-    internal static int StaticListenerCount => OnAIDeath?.GetInvocationList().Length ?? 0;
 
     public override bool IsDead() => isDead;
 
@@ -256,5 +258,5 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
         }
     }
 
-    private static void RaiseDeath(AI_Controller enemy) => OnAIDeath?.Invoke(enemy);
+    private static void RaiseDeath(AI_Controller enemy) => AIDeath.Current.Raise(enemy);
 }

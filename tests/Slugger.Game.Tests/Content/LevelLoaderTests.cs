@@ -114,6 +114,12 @@ public sealed class LevelLoaderTests : IDisposable
         { "oneWayBack", "portal.portalPosition", "cannot be reached from the standing point of stages[1]" },
         { "walkableSphere", "geometry[1].walkable", "only a Block can be walkable" },
         { "brightAmbient", "environment.ambientIntensity", "expected a number from 0 to 4, found 9" },
+        { "noLives", "stages[0].enemies[0].livesCount", "expected a whole number from 1 to 99, found 0" },
+        { "unknownIdleClip", "stages[0].enemies[0].idleClips[1]", "expected an idle clip (idle, idle_look, idle_guard, idle_taunt), found \"dance\"" },
+        { "noIdleClips", "stages[0].enemies[0].idleClips", "must name at least one idle clip" },
+        { "textStayOnPlace", "stages[0].enemies[0].stayOnPlace", "expected true or false" },
+        { "enemyFieldOnProp", "stages[0].props[0].livesCount", "unknown field" },
+        { "enemyOffWalkable", "stages[0].enemies[0].position", "off the walkable area" },
     };
 
     [Theory]
@@ -154,6 +160,12 @@ public sealed class LevelLoaderTests : IDisposable
             case "noLink": level["links"] = new JsonArray(); break;
             case "oneWayBack": level["portal"]!["portalPosition"] = new JsonArray(0, 0, 2); level["portal"]!["position"] = new JsonArray(0, 0, 2); break;
             case "walkableSphere": level["geometry"]![1]!["template"] = "Sphere"; level["geometry"]![1]!["walkable"] = true; break;
+            case "noLives": stage0["enemies"]![0]!["livesCount"] = 0; break;
+            case "unknownIdleClip": stage0["enemies"]![0]!["idleClips"] = new JsonArray("idle", "dance"); break;
+            case "noIdleClips": stage0["enemies"]![0]!["idleClips"] = new JsonArray(); break;
+            case "textStayOnPlace": stage0["enemies"]![0]!["stayOnPlace"] = "yes"; break;
+            case "enemyFieldOnProp": stage0["props"]![0]!["livesCount"] = 3; break;
+            case "enemyOffWalkable": stage0["enemies"]![0]!["position"] = new JsonArray(0, 0, 13); break;
             case "brightAmbient": level["environment"] = new JsonObject { ["ambientIntensity"] = 9 }; break;
             default: throw new ArgumentException(fault);
         }
