@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Slugger.Game.Content;
 using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
@@ -56,6 +57,13 @@ public static class AppRunner
             errors.WriteLine($"slugger: {folderError}");
             return ExitFailed;
         }
+        // Taken before the log opens: a second copy would otherwise write over the first one's log.
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockError))
+        {
+            errors.WriteLine($"slugger: {lockError}");
+            return ExitFailed;
+        }
+        using var heldLock = folderLock;
 
         var previousSinks = Log.Sinks.ToArray();
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
@@ -127,6 +135,12 @@ public static class AppRunner
             host.RequestQuit();
         };
         Console.CancelKeyPress += onCancel;
+        // A polite kill (SIGTERM) stops the game like Ctrl+C: it saves, closes and exits normally.
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            host.RequestQuit();
+        });
         try
         {
             engine.Scenes.LoadNow(startScene);
