@@ -27,10 +27,20 @@ namespace Slugger.Platform.Scenes;
 /// before the first <c>OnEnable</c>/<c>OnDisable</c> of that change runs, parents before children.
 /// Deactivation and destruction end the object's routines. A callback that throws is logged with the
 /// object's name and the frame goes on.</para>
+/// <para>Within each of steps 3, 4, 5 and 7 behaviours run in ascending <see cref="Order"/>, then in the
+/// order they started (as engine systems do): a behaviour that reads another's state of this frame (a
+/// camera following the batter, a HUD showing a count, a boss watching its minions) declares a larger
+/// order than the one it reads, and so never depends on which was spawned first.</para>
 /// Only overridden callbacks are called; the engine checks which ones a type overrides once.
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>Where this behaviour runs among the others at each step of the frame: ascending, then in the order they started. Read once, when it first starts.</summary>
+    public virtual int Order => 0;
+
+    /// <summary><see cref="Order"/> as read when the behaviour started; its place in the frame's lists.</summary>
+    internal int TickOrder { get; set; }
+
     internal bool IsStarted { get; set; }
 
     internal bool PendingStart { get; set; }

@@ -104,6 +104,11 @@ public sealed partial class Engine
         }
         for (var i = 0; i < count; i++)
         {
+            pendingStart[i].TickOrder = pendingStart[i].Order;
+        }
+        SortByOrder(pendingStart, count);
+        for (var i = 0; i < count; i++)
+        {
             var b = pendingStart[i];
             b.PendingStart = false;
             // Destroyed, or disabled again before its first frame (it starts when it is next enabled).
@@ -118,17 +123,44 @@ public sealed partial class Engine
             }
             if ((b.Callbacks & BehaviourCallbacks.Frame) != 0)
             {
-                frameList.Add(b);
+                InsertByOrder(frameList, b);
             }
             if ((b.Callbacks & BehaviourCallbacks.LateFrame) != 0)
             {
-                lateList.Add(b);
+                InsertByOrder(lateList, b);
             }
             if ((b.Callbacks & BehaviourCallbacks.PhysicsStep) != 0)
             {
-                physicsList.Add(b);
+                InsertByOrder(physicsList, b);
             }
         }
         pendingStart.RemoveRange(0, count);
+    }
+
+    /// <summary>Behind every behaviour of the same or a smaller order (at the end when all share one).</summary>
+    private static void InsertByOrder(List<Behaviour> list, Behaviour b)
+    {
+        var index = list.Count;
+        while (index > 0 && list[index - 1].TickOrder > b.TickOrder)
+        {
+            index--;
+        }
+        list.Insert(index, b);
+    }
+
+    /// <summary>A stable insertion sort of the first <paramref name="count"/> entries by order: no work when they are in order already.</summary>
+    private static void SortByOrder(List<Behaviour> list, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var b = list[i];
+            var j = i;
+            while (j > 0 && list[j - 1].TickOrder > b.TickOrder)
+            {
+                list[j] = list[j - 1];
+                j--;
+            }
+            list[j] = b;
+        }
     }
 }

@@ -301,6 +301,38 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Same(world.Engine.GetSystem<OrderedSystem>(), world.Engine.Systems[0]);
     }
 
+    private OrderedRecorder Ordered(string label, int order)
+    {
+        var r = new SceneObject(label).AddComponent<OrderedRecorder>();
+        r.Journal = journal;
+        r.Label = label;
+        r.DeclaredOrder = order;
+        return r;
+    }
+
+    [Fact]
+    public void Behaviours_RunInAscendingOrder_ThenInTheOrderTheyStarted_WhateverTheSpawnOrder()
+    {
+        // The camera reads the others' state, so it declares a larger order although it is spawned first.
+        Ordered("camera", 100);
+        Ordered("batter", 0);
+        Ordered("input", -10);
+        world.Step();
+        Assert.Equal(["input.Start", "batter.Start", "camera.Start"], journal.Where(s => s.EndsWith(".Start", StringComparison.Ordinal)));
+
+        // Spawned later with the batter's order: behind the batter, still before the camera.
+        Ordered("enemy", 0);
+        world.Step();
+        journal.Clear();
+        world.Step();
+
+        string[] expected = ["input", "batter", "enemy", "camera"];
+        foreach (var step in new[] { ".Physics", ".Frame", ".Late" })
+        {
+            Assert.Equal(expected.Select(label => label + step), journal.Where(s => s.EndsWith(step, StringComparison.Ordinal)).Take(4));
+        }
+    }
+
     [Fact]
     public void ExceptionInStart_IsLogged_AndTheBehaviourStillTicks()
     {

@@ -3,7 +3,7 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Platform.Tests.Scenes;
 
 /// <summary>A behaviour that writes every callback it gets into a shared journal.</summary>
-public sealed class Recorder : Behaviour
+public class Recorder : Behaviour
 {
     public List<string> Journal { get; set; } = new();
 
