@@ -2,7 +2,8 @@
 # Soak run: the Release build, headless, plays every level LOOPS times over in one process with no
 # input (--idle --loops), in a fresh data folder. Fails on any "error:" line in its output (but the
 # one the game logs by design each time it runs out of levels), on a non-zero exit, or when the
-# managed heap at exit is more than 10% above what it was after the first level.
+# managed heap at exit is more than 10% above what it was after the first level. The figures come
+# from the log file in the data folder, which has every line (the terminal shows only some).
 # Usage: tools/soak.sh [LOOPS (default 20)] [SEED (default 1)]. Output goes to artifacts/soak/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -26,6 +27,9 @@ code=$?
 set -e
 elapsed=$(( $(date +%s) - start ))
 cp "$data/slugger.log" "$out/slugger.log" 2>/dev/null || true
+# The log file's texts without each line's time and level.
+texts="$out/texts.log"
+sed -E 's/^\[ *[0-9.]+\] [INWE] //' "$out/slugger.log" >"$texts" 2>/dev/null || : >"$texts"
 
 failed=0
 if [ "$code" -ne 0 ]; then
@@ -40,25 +44,25 @@ if [ -n "$errors" ]; then
     echo "$errors" | sort | uniq -c | sort -rn | head -20
     failed=1
 fi
-done_loops=$(grep -c "^Idle run: loop [0-9]* of $loops done" "$runlog" || true)
+done_loops=$(grep -c "^Idle run: loop [0-9]* of $loops done" "$texts" || true)
 if [ "$done_loops" -ne "$loops" ]; then
     echo "soak: FAILED: $done_loops of $loops loops finished"
     failed=1
 fi
-levels=$(grep -c "^Load scene at index:" "$runlog" || true)
+levels=$(grep -c "^Load scene at index:" "$texts" || true)
 
 managed() { sed -n 's/.*managed \([0-9.]*\) MB.*/\1/p'; }
 working() { sed -n 's/.*working set \([0-9.]*\) MB.*/\1/p'; }
-first=$(grep -m1 "^Idle run: going on; memory:" "$runlog" || true)
-last=$(grep "^Memory at exit:" "$runlog" || true)
+first=$(grep -m1 "^Idle run: going on; memory:" "$texts" || true)
+last=$(grep "^Memory at exit:" "$texts" || true)
 if [ -z "$first" ] || [ -z "$last" ]; then
     echo "soak: FAILED: no memory figures in the log"
     failed=1
 else
     m0=$(echo "$first" | managed); w0=$(echo "$first" | working)
     m1=$(echo "$last" | managed); w1=$(echo "$last" | working)
-    peak=$(grep -E "memory:|^Memory at" "$runlog" | working | sort -n | tail -1)
-    frames=$(sed -n 's/^Slugger stopped after \([0-9]*\) frames.*/\1/p' "$runlog")
+    peak=$(grep -E "memory:|^Memory at" "$texts" | working | sort -n | tail -1)
+    frames=$(sed -n 's/^Slugger stopped after \([0-9]*\) frames.*/\1/p' "$texts")
     echo "soak: $levels levels loaded, $done_loops loops, $frames frames in ${elapsed} s"
     echo "soak: managed heap after the first level ${m0} MB, at exit ${m1} MB"
     echo "soak: working set after the first level ${w0} MB, at exit ${w1} MB (highest seen ${peak} MB)"

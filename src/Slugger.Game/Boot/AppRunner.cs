@@ -25,7 +25,7 @@ public static class AppRunner
     /// <summary>Runs the program; returns the process exit code.</summary>
     /// <param name="args">The command line.</param>
     /// <param name="windowHostFactory">Makes the window host; null in a build without window support.</param>
-    /// <param name="output">Standard output (help, info lines).</param>
+    /// <param name="output">Standard output (help, the start and stop lines; every info line with --verbose).</param>
     /// <param name="errors">Standard error (usage errors, warnings and errors).</param>
     public static int Run(IReadOnlyList<string> args, Func<IHost>? windowHostFactory, TextWriter output, TextWriter errors)
     {
@@ -67,12 +67,20 @@ public static class AppRunner
 
         var previousSinks = Log.Sinks.ToArray();
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
-        Log.SetSinks(new ConsoleLogSink(output, errors), fileLog);
+        Log.SetSinks(new ConsoleLogSink(output, errors, options.Verbose, TerminalColors.Supported(output), TerminalColors.Supported(errors)), fileLog);
+        // The window system comes first: without a display the run stops here, before any sound is made or device opened.
+        var windowHost = options.Headless ? null : windowHostFactory!();
+        if (windowHost?.Prepare() is string refusal)
+        {
+            Log.Error(refusal);
+            Log.SetSinks(previousSinks);
+            return ExitNoWindow;
+        }
         var preferences = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName));
         var previousPreferences = Preferences.Install(preferences);
         try
         {
-            return RunEngine(options, dataDir, windowHostFactory);
+            return RunEngine(options, dataDir, windowHost);
         }
         catch (Exception e)
         {
@@ -88,10 +96,10 @@ public static class AppRunner
         }
     }
 
-    private static int RunEngine(LaunchOptions options, string dataDir, Func<IHost>? windowHostFactory)
+    private static int RunEngine(LaunchOptions options, string dataDir, IHost? windowHost)
     {
         var seed = options.Seed ?? Environment.TickCount;
-        Log.Info($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
+        Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
         Log.Info($"Memory at start: {MemoryUse.Describe()}");
 
         // The sounds are synthesised while the rest starts up.
@@ -128,7 +136,7 @@ public static class AppRunner
             PlayerData.curSceneIndex = level;
         }
 
-        IHost host = options.Headless ? new HeadlessHost(simulatedClock) : windowHostFactory!();
+        var host = windowHost ?? new HeadlessHost(simulatedClock);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -152,7 +160,7 @@ public static class AppRunner
                 ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             };
             var exit = host.Run(engine, hostOptions);
-            Log.Info($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");
+            Log.Notice($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");
             Log.Info($"Memory at exit: {MemoryUse.Describe()}");
             return exit;
         }

@@ -64,6 +64,9 @@ public sealed class LaunchOptions
     /// <summary>--loops N (with --idle): after each win go on by itself, N times through every level, then quit; 0 = stop at the first win.</summary>
     public int Loops { get; set; }
 
+    /// <summary>--verbose: the terminal shows every log line (the log file always has them all).</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>--validate-levels: check every level file, report, and quit.</summary>
     public bool ValidateLevels { get; set; }
 

@@ -99,7 +99,11 @@ public static class LaunchOptionsParser
                 sb.Append("  ").Append(f.Usage.PadRight(width + 2)).AppendLine(f.Help);
             }
             sb.AppendLine();
-            sb.AppendLine("Exit codes: 0 done, 1 failed, 2 bad command line, 3 no window support in this build.");
+            sb.AppendLine("The terminal shows warnings, errors and the start and stop lines (every line with");
+            sb.AppendLine("--verbose); the log file in the data folder (slugger.log) always has every line.");
+            sb.AppendLine();
+            sb.AppendLine("Exit codes: 0 done, 1 failed, 2 bad command line, 3 no window (no display, or no window");
+            sb.AppendLine("support in this build).");
             return sb.ToString();
         }
     }

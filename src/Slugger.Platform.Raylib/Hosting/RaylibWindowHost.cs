@@ -185,7 +185,7 @@ public sealed class RaylibWindowHost : IHost
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
-        Log.Info($"Screenshot saved to {full}");
+        Log.Notice($"Screenshot saved to {full}");
         return true;
     }
 }

@@ -5,7 +5,7 @@ namespace Slugger.Platform.Logging;
 
 /// <summary>
 /// Writes log lines to a file, each with the seconds since the sink opened and a level letter
-/// (<c>[   12.345] W text</c>). The previous run's file is kept as <c>.1</c>. A file that cannot be
+/// (<c>[   12.345] W text</c>: I info, N notice, W warning, E error), verbatim. The previous run's file is kept as <c>.1</c>. A file that cannot be
 /// opened or written is reported once on standard error and then given up: logging never stops the game.
 /// Thread-safe.
 /// </summary>
@@ -49,7 +49,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             try
             {
-                var tag = entry.Level switch { LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
+                var tag = entry.Level switch { LogLevel.Notice => "N ", LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
                 var seconds = clock.Elapsed.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
                 writer.WriteLine("[" + seconds + "] " + tag + entry.Message);
             }

@@ -1,18 +1,22 @@
 namespace Slugger.Platform.Logging;
 
 /// <summary>
-/// The engine log. Messages are kept verbatim (colour mark-up included). <see cref="Enabled"/>
-/// switches info and warnings off; errors always pass. Thread-safe.
+/// The engine log. Messages are kept verbatim (colour mark-up included); each sink decides what it
+/// shows (the terminal: notices, warnings and errors unless verbose). <see cref="Enabled"/>
+/// switches info and warnings off; notices and errors always pass. Thread-safe.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
-    /// <summary>When false, info and warning lines are dropped (errors still pass).</summary>
+    /// <summary>When false, info and warning lines are dropped (notices and errors still pass).</summary>
     public static bool Enabled { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A line for the person who started the program (start, stop, what an option produced); see <see cref="LogLevel.Notice"/>.</summary>
+    public static void Notice(string message) => Write(LogLevel.Notice, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -47,7 +51,7 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        if (!Enabled && level != LogLevel.Error)
+        if (!Enabled && level is LogLevel.Info or LogLevel.Warning)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Slugger.Game.Boot;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
@@ -53,7 +54,7 @@ public sealed class AppRunnerTests : IDisposable
         var exit = Run("--headless", "--idle", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
-        var lines = output.ToString().Split(Environment.NewLine);
+        var lines = LogFileTexts();
         Assert.Equal(6, lines.Count(l => l.StartsWith("Load scene at index:", StringComparison.Ordinal)));
         Assert.Equal(2, lines.Count(l => l.StartsWith("Load scene at index: 1 ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.StartsWith("Idle run: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
@@ -62,6 +63,50 @@ public sealed class AppRunnerTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("Slugger stopped after 36000 frames", StringComparison.Ordinal));
         // Running out of levels is an error by the game's design, once a loop; nothing else may be.
         Assert.Equal(["error: Out of scenes, restart game", "error: Out of scenes, restart game"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Terminal_ShowsTheStartAndStopLinesOnly_WhileTheLogFileHasEveryLineVerbatim()
+    {
+        var exit = Run("--headless", "--idle", "--seconds", "20", "--data-dir", folder.Path, "--seed", "4");
+
+        Assert.Equal(0, exit);
+        var shown = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, shown.Length);
+        Assert.StartsWith("Slugger headless run; data folder ", shown[0], StringComparison.Ordinal);
+        Assert.StartsWith("Slugger stopped after ", shown[1], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, errors.ToString());
+        var logged = LogFileTexts();
+        Assert.Contains("Load scene at index: 1 name: levels/Level_1.json", logged);
+        Assert.Contains("<color=green> [GAME WIN EVENT] </color>", logged);
+        Assert.Equal(shown, logged.Where(l => l.StartsWith("Slugger ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Verbose_ShowsEveryLine_WithTheColourMarkupTakenOut()
+    {
+        var exit = Run("--headless", "--idle", "--seconds", "20", "--data-dir", folder.Path, "--seed", "4", "--verbose");
+
+        Assert.Equal(0, exit);
+        var shown = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var logged = LogFileTexts();
+        Assert.Equal(logged.Select(ColorMarkup.Strip), shown);
+        Assert.Contains(" [GAME WIN EVENT] ", shown);
+        Assert.DoesNotContain(shown, l => l.Contains("<color", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WindowRun_WithoutADisplay_SaysSoFirst_BeforeAnythingStarts_AndExitsThree()
+    {
+        var host = new RecordingHost { Refusal = "Cannot open a window: no display (DISPLAY is not set)" };
+
+        var exit = AppRunner.Run(["--frames", "9", "--data-dir", folder.Path], () => host, output, errors);
+
+        Assert.Equal(AppRunner.ExitNoWindow, exit);
+        Assert.Equal("error: Cannot open a window: no display (DISPLAY is not set)" + Environment.NewLine, errors.ToString());
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.Equal(["Cannot open a window: no display (DISPLAY is not set)"], LogFileTexts());
+        Assert.Null(host.Options);
     }
 
     [Fact]
@@ -171,9 +216,17 @@ public sealed class AppRunnerTests : IDisposable
         Assert.Null(Engine.Current);
     }
 
+    /// <summary>The texts of the run's log file, without each line's time and level.</summary>
+    private string[] LogFileTexts() =>
+        File.ReadAllLines(folder.File(DataFolder.LogFileName)).Select(l => Regex.Replace(l, @"^\[\s*[0-9.]+\] [INWE] ", string.Empty)).ToArray();
+
     private sealed class RecordingHost : IHost
     {
         public HostOptions? Options { get; private set; }
+
+        public string? Refusal { get; init; }
+
+        public string? Prepare() => Refusal;
 
         public string? SceneName { get; private set; }
 

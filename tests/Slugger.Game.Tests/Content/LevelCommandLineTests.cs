@@ -1,6 +1,7 @@
 using Slugger.Game.Boot;
 using Slugger.Game.Content;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Storage;
 using Slugger.Testing;
 
 namespace Slugger.Game.Tests.Content;
@@ -102,6 +103,6 @@ public sealed class LevelCommandLineTests : IDisposable
     {
         var exit = AppRunner.Run(["--headless", "--frames", "30", "--level", "3", "--data-dir", data.Path], null, output, errors);
         Assert.Equal(0, exit);
-        Assert.Contains("Load scene at index: 3 name: levels/Level_3.json", output.ToString());
+        Assert.Contains("Load scene at index: 3 name: levels/Level_3.json", File.ReadAllText(Path.Combine(data.Path, DataFolder.LogFileName)));
     }
 }

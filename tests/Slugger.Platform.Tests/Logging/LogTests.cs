@@ -33,13 +33,14 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Switch_DropsInfoAndWarnings_ButNeverErrors()
+    public void Switch_DropsInfoAndWarnings_ButNeverNoticesOrErrors()
     {
         Log.Enabled = false;
         Log.Info("quiet");
         Log.Warning("quiet too");
+        Log.Notice("still said");
         Log.Error("still heard");
-        Assert.Equal(new[] { "still heard" }, world.LogSink.Entries.Select(e => e.Message));
+        Assert.Equal(new[] { "still said", "still heard" }, world.LogSink.Entries.Select(e => e.Message));
     }
 
     [Fact]
@@ -54,17 +55,56 @@ public sealed class LogTests : IDisposable
         Assert.Equal(2, world.LogSink.Entries.Count);
     }
 
-    [Fact]
-    public void ConsoleSink_WritesInfoToOutput_AndWarningsAndErrorsToErrors()
+    [Theory]
+    [InlineData(LogLevel.Info, false, "", "")]
+    [InlineData(LogLevel.Info, true, "hello", "")]
+    [InlineData(LogLevel.Notice, false, "hello", "")]
+    [InlineData(LogLevel.Notice, true, "hello", "")]
+    [InlineData(LogLevel.Warning, false, "", "warning: hello")]
+    [InlineData(LogLevel.Error, false, "", "error: hello")]
+    public void ConsoleSink_ShowsInfoOnlyWhenVerbose_NoticesOnOutput_WarningsAndErrorsOnErrors(LogLevel level, bool verbose, string expectedOutput, string expectedErrors)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var sink = new ConsoleLogSink(output, errors);
-        sink.Write(new LogEntry(LogLevel.Info, "hello"));
-        sink.Write(new LogEntry(LogLevel.Warning, "careful"));
-        sink.Write(new LogEntry(LogLevel.Error, "broken"));
-        Assert.Equal("hello" + Environment.NewLine, output.ToString());
-        Assert.Equal("warning: careful" + Environment.NewLine + "error: broken" + Environment.NewLine, errors.ToString());
+        var sink = new ConsoleLogSink(output, errors, verbose, colorOutput: false, colorErrors: false);
+        sink.Write(new LogEntry(level, "hello"));
+        Assert.Equal(expectedOutput, output.ToString().TrimEnd());
+        Assert.Equal(expectedErrors, errors.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void ConsoleSink_TurnsMarkupIntoColours_OnATerminal_AndStripsItElsewhere()
+    {
+        var plainOut = new StringWriter();
+        var plainErr = new StringWriter();
+        var plain = new ConsoleLogSink(plainOut, plainErr, verbose: true, colorOutput: false, colorErrors: false);
+        var colourOut = new StringWriter();
+        var colourErr = new StringWriter();
+        var colour = new ConsoleLogSink(colourOut, colourErr, verbose: true, colorOutput: true, colorErrors: true);
+        foreach (var sink in new[] { plain, colour })
+        {
+            sink.Write(new LogEntry(LogLevel.Info, "<color=green> [GAME WIN EVENT] </color>"));
+            sink.Write(new LogEntry(LogLevel.Error, "<color=red>[Restart playing music]</color>"));
+        }
+        Assert.Equal(" [GAME WIN EVENT] " + Environment.NewLine, plainOut.ToString());
+        Assert.Equal("error: [Restart playing music]" + Environment.NewLine, plainErr.ToString());
+        Assert.Equal("\u001b[32m [GAME WIN EVENT] \u001b[39m\u001b[0m" + Environment.NewLine, colourOut.ToString());
+        Assert.Equal("\u001b[31merror: \u001b[0m\u001b[91m[Restart playing music]\u001b[39m\u001b[0m" + Environment.NewLine, colourErr.ToString());
+    }
+
+    [Fact]
+    public void ConsoleSink_Quiet_LeavesEveryLineVerbatimInTheOtherSinks()
+    {
+        var output = new StringWriter();
+        var console = new ConsoleLogSink(output, new StringWriter(), verbose: false, colorOutput: false, colorErrors: false);
+        Log.AddSink(console);
+        Log.Info("<color=#FF0073>Bob grab Ann, frame: 3 </color>");
+        Log.Notice("Slugger stopped after 3 frames (0.1 s)");
+        Log.RemoveSink(console);
+        Assert.Equal("Slugger stopped after 3 frames (0.1 s)" + Environment.NewLine, output.ToString());
+        Assert.Equal(
+            new[] { new LogEntry(LogLevel.Info, "<color=#FF0073>Bob grab Ann, frame: 3 </color>"), new LogEntry(LogLevel.Notice, "Slugger stopped after 3 frames (0.1 s)") },
+            world.LogSink.Entries);
     }
 
     [Fact]
@@ -80,10 +120,12 @@ public sealed class LogTests : IDisposable
             Assert.True(second.IsWriting);
             second.Write(new LogEntry(LogLevel.Error, "second run"));
             second.Write(new LogEntry(LogLevel.Warning, "multi\nline"));
+            second.Write(new LogEntry(LogLevel.Notice, "<color=green> [GAME WIN EVENT] </color>"));
         }
         var lines = File.ReadAllLines(path);
         Assert.Matches(@"^\[\s*\d+\.\d{3}\] E second run$", lines[0]);
         Assert.EndsWith("W multi", lines[1]);
+        Assert.EndsWith("N <color=green> [GAME WIN EVENT] </color>", lines[3]);
         Assert.Contains("I first run", File.ReadAllText(path + ".1"));
     }
 
