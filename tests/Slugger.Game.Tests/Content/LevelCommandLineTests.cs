@@ -78,10 +78,11 @@ public sealed class LevelCommandLineTests : IDisposable
             var validating = commandLine == "--validate-levels";
             Assert.Equal(validating ? 1 : 0, exit);
             Assert.Contains("levels/Level_3.json: stages[0].stageName: the string \"\\uD800", errors.ToString());
-            Assert.DoesNotContain("   at ", errors.ToString() + output.ToString());
+            var logFile = validating ? string.Empty : File.ReadAllText(Path.Combine(data.Path, "saves", DataFolder.LogFileName));
+            Assert.DoesNotContain("   at ", errors.ToString() + output.ToString() + logFile);
             if (!validating)
             {
-                Assert.Contains("Load scene: Level_1", output.ToString());
+                Assert.Contains("Load scene: Level_1", logFile);
             }
         }
         finally
