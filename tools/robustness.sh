@@ -45,7 +45,8 @@ set +e; "$game" --headless --idle --loops "$loops" --data-dir "$data" >"$out/sec
 grep -qF "another copy of the game is already using the data folder $data" "$out/second.log" || fail "the second copy did not name the folder in use: $(head -c 300 "$out/second.log")"
 set +e; wait "$first"; code=$?; set -e
 [ "$code" -eq 0 ] || fail "the first copy exited with $code"
-started=$(grep -c "^Load scene at index:" "$out/first.log" || true)
+# The log file has every line; the terminal shows only warnings, errors and the start and stop.
+started=$(grep -c "^\[ *[0-9.]*\] I Load scene at index:" "$data/slugger.log" || true)
 played=$(games_played "$data")
 [ "$played" = "$started" ] || fail "the first copy started $started levels but saved games_played $played"
 grep -q "Slugger headless run" "$data/slugger.log" && ! grep -q "another copy" "$data/slugger.log" || fail "the first copy's log was touched by the second"
