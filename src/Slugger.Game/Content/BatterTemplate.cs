@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Content.Characters;
+using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.State;
 using Slugger.Platform.Animation;
@@ -12,22 +13,21 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Game.Content;
 
 /// <summary>
-/// The "Batter" template: the batter character with its walker, the batter's logic and the hand
-/// ball (template of its balls and source of the strike point).
+/// The "Batter" template: the batter character with its walker, the batter's logic, the hand ball
+/// (template of its balls and source of the strike point) where the bat's sweet spot meets it, the
+/// forwarder of the swing's "hit" event, the aim line and the strike flash.
 /// </summary>
 public static class BatterTemplate
 {
     public const string Name = "Batter";
     public const string HandBallName = "HandBall";
 
-    /// <summary>The strike point in the batter's own coordinates: in front of the body, where the bat meets the ball.</summary>
-    public static readonly Vector3 HandBallLocalPosition = new(0.3f, 1.0f, 0.75f);
+    /// <summary>The strike point in the batter's own coordinates: where the sweet spot of the bat is at the "hit" event.</summary>
+    public static Vector3 HandBallLocalPosition => BatterClips.StrikePoint;
 
-    public static ObjectTemplate CreateHandBall() => new(HandBallName, BuildHandBall);
+    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => new(Name, () => Build(ball, strikeFlash));
 
-    public static ObjectTemplate Create(ObjectTemplate handBall) => new(Name, () => Build(handBall));
-
-    private static SceneObject Build(ObjectTemplate handBall)
+    private static SceneObject Build(ObjectTemplate ballTemplate, ObjectTemplate strikeFlash)
     {
         var root = CharacterBuilder.Build(CharacterKinds.Batter, Name) ?? new SceneObject(Name);
         root.Tag = "Player";
@@ -39,24 +39,42 @@ public static class BatterTemplate
         agent.Radius = 0.35f;
         agent.StoppingDistance = 0f;
         var animator = root.GetComponent<Animator>();
-        var ball = handBall.Instantiate(root.Transform.TransformPoint(HandBallLocalPosition), Quaternion.Identity, root.Transform);
+        var hand = ballTemplate.Instantiate(root.Transform.TransformPoint(HandBallLocalPosition), Quaternion.Identity, root.Transform);
+        hand.Name = HandBallName;
         var batter = root.AddComponent<PlayerController>();
         batter.controlType = PlayerController.EControlType.Player;
         batter.m_agent = agent;
         batter.m_animator = animator;
-        batter.ball = ball;
+        batter.m_fpsAnimator = animator;
+        batter.ball = hand.GetComponent<Ball>();
         batter.attackCooldown = 0.35f;
+        batter.hitFXTemplate = strikeFlash;
+        batter.lowColor = LowColors();
+        batter.redColors = FullColors();
+        batter.m_lineRendererBallPath = AimLine(root.Transform);
+        root.AddComponent<FPSController>().m_playerController = batter;
         return root;
     }
 
-    private static SceneObject BuildHandBall()
+    /// <summary>The aim line: a tapering ribbon that fades toward its far end.</summary>
+    private static LineRenderer AimLine(Transform parent)
     {
-        var ball = new SceneObject(HandBallName);
-        ball.Transform.LocalScale = new Vector3(0.2f);
-        ball.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = BallPaint.Current;
-        // The Ball component (flight, states, owner) joins here with the ball.
-        return ball;
+        var obj = new SceneObject("AimLine", parent);
+        var line = obj.AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.StartWidth = 0.16f;
+        line.EndWidth = 0.05f;
+        line.PositionCount = 0;
+        return line;
     }
 
-    private static readonly CacheKey<Material> BallPaint = new("BatterTemplate.BallPaint", static () => new Material("Ball") { Color = new Color(0.98f, 0.97f, 0.93f), Smoothness = 0.45f });
+    /// <summary>A soft swipe: white turning pale yellow, fading out along the line.</summary>
+    public static Gradient LowColors() => new(
+        [new GradientColorKey(new Color(1f, 1f, 1f), 0f), new GradientColorKey(new Color(1f, 0.95f, 0.6f), 1f)],
+        [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+
+    /// <summary>A full-strength swipe: hot orange turning red, bolder and longer before it fades.</summary>
+    public static Gradient FullColors() => new(
+        [new GradientColorKey(new Color(1f, 0.72f, 0.2f), 0f), new GradientColorKey(new Color(0.95f, 0.16f, 0.12f), 1f)],
+        [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.15f, 1f)]);
 }

@@ -2,14 +2,15 @@ using Slugger.Game.Audio;
 using Slugger.Game.Boot;
 using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
+using Slugger.Game.Player;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
 /// <summary>
 /// The "CoreRig" template: the persistent root of the game with the root controller, the scene
-/// catalogue, the idle run, the render-scale setting, the audio data and the screens. The ad and
-/// analytics controllers join it as they are built.
+/// catalogue, the idle run, the render-scale setting, the audio data, the screens and the play area
+/// (the pointer strikes). The ad and analytics controllers join it as they are built.
 /// </summary>
 public static class CoreRigTemplate
 {
@@ -27,6 +28,7 @@ public static class CoreRigTemplate
         var options = LaunchOptions.Current;
         idle.startOnce = options.Idle;
         idle.idleLoops = options.Idle ? options.Loops : 0;
+        UIPlayRect.Build(rig.Transform);
         rig.AddComponent<OptimizationController>();
         var audio = rig.AddComponent<AudioData>();
         SoundRecords.Configure(audio);

@@ -29,9 +29,12 @@ public static class GameContent
         Resources.Register(flash);
         Resources.Register(PortalTemplate.CreatePortal(flash));
         Resources.Register(HeadshotTemplate.Create());
-        var handBall = BatterTemplate.CreateHandBall();
-        Resources.Register(handBall);
-        Resources.Register(BatterTemplate.Create(handBall));
+        TrainingTemplates.Register();
+        var ball = BallTemplate.Create();
+        Resources.Register(ball);
+        var strikeFlash = StrikeFlashTemplate.Create();
+        Resources.Register(strikeFlash);
+        Resources.Register(BatterTemplate.Create(ball, strikeFlash));
         EnemyTemplate.RegisterAll();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
     }

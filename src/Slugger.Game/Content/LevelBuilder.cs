@@ -21,6 +21,8 @@ public static partial class LevelBuilder
         new SceneObject("GameController").AddComponent<GameController>();
         var stageController = new SceneObject("StageController").AddComponent<StageController>();
 
+        CollisionMatrix.Apply();
+        new SceneObject("ImpactEffects").AddComponent<Player.ImpactEffects>();
         LevelLook.Apply(level.environment);
         var geometry = new SceneObject("Geometry", root.Transform);
         var paints = new Dictionary<Color, Material>();

@@ -31,6 +31,9 @@ public sealed class FPSController : Behaviour, IAnimationEventReceiver
             Log.Info("Skip hit event while transition to idle");
             return;
         }
-        // The batter's hit() launches the ball here (m_playerController.hit()) once the strike exists.
+        if (m_playerController.Exists())
+        {
+            m_playerController!.hit();
+        }
     }
 }

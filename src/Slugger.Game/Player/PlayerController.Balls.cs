@@ -35,9 +35,13 @@ public sealed partial class PlayerController
             return;
         }
         var handPosition = ball.Transform.Position;
-        ballInstance = SceneObject.Instantiate(ball, handPosition, Quaternion.Identity);
-        ball.SetActive(false);
-        // The copy's owner and pawn owner (this batter) are set here with the ball's flight.
+        ballInstance = Instantiate(ball.SceneObject, handPosition, Quaternion.Identity)?.GetComponent<Ball>();
+        ball.SceneObject.SetActive(false);
+        if (ballInstance != null)
+        {
+            ballInstance.m_owner = this;
+            ballInstance.pawnOwner = this;
+        }
         ballReturnPosition = handPosition;
         ballInverseLocalPos = Vector3.Transform(handPosition - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         startPos = Transform.Position;

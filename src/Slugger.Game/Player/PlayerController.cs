@@ -13,8 +13,8 @@ namespace Slugger.Game.Player;
 /// <summary>
 /// The batter: stands at a stage's standing point, walks (and jumps navigation links) to the next
 /// one, and can be stunned or killed. One batter per level is the player's (<see cref="get"/>);
-/// computer batters share the logic. The strike half (ball tracking, slow motion, strikes) lives in
-/// its own part of the class.
+/// computer batters share the logic. The strike half (ball tracking, the strike window, slow motion,
+/// strikes and the launch) and the aim line live in their own parts of the class.
 /// </summary>
 public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
 {
@@ -47,14 +47,14 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
     /// <summary>Body animation: "idle", "run", "Hit", "death", "JumpStart", "Land", "Motion" (float "motion"), triggers "tr_drunk", "tr_idle".</summary>
     public Animator? m_animator;
 
-    /// <summary>First-person arms; their "hit" event reaches the strike.</summary>
+    /// <summary>The animator whose "hit" event launches the ball (through <see cref="FPSController"/>); the body's own for the batter seen from behind.</summary>
     public Animator? m_fpsAnimator;
 
     /// <summary>The ball placed in the batter's hand: template for new balls and source of the strike point.</summary>
-    public SceneObject? ball;
+    public Ball? ball;
 
     /// <summary>The batter's own current ball.</summary>
-    public SceneObject? ballInstance;
+    public Ball? ballInstance;
 
     /// <summary>The strike point in the batter's own coordinates.</summary>
     public Vector3 ballInverseLocalPos;
@@ -102,9 +102,8 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
     /// <summary>How long the destruction hint has been pending.</summary>
     public float timerToHelp;
 
-    // m_fpsAnimator's strike event, hitFXTemplate, otherBalls, the strike velocity and the slow-motion
-    // reset join with the strike; fx_electricity (the stun look), charParticles (jump and landing
-    // effects) and m_skinController with the effects and skins.
+    // fx_electricity (the stun look), charParticles (jump and landing effects) and m_skinController
+    // join with the effects and skins.
 
     /// <summary>The strike point in the world.</summary>
     public Vector3 ballWorldPos => Transform.Position + Vector3.Transform(ballInverseLocalPos, Transform.Rotation);
@@ -230,9 +229,6 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         AttackCooldown();
     }
 
-    /// <summary>Ball tracking in the Baseball state: the strike window and slow motion (the strike half).</summary>
-    partial void TrackBalls();
-
     private void AttackCooldown()
     {
         if (attackCooldown > 0f && blockAttack)
@@ -248,7 +244,10 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
     /// <summary>Run to the next point: the ball is given up, the agent resumes and every routine of the batter stops.</summary>
     public void StartRun()
     {
-        // The current ball (ballInstance) is marked lost here with the ball.
+        if (ballInstance.Exists())
+        {
+            ballInstance!.ballState = Ball.EBallState.Loose;
+        }
         if (m_agent != null)
         {
             m_agent.IsStopped = false;
@@ -256,6 +255,9 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         StopAllRoutines();
         linkJumpRoutine = null;
         restartRoutine = null;
+        resetSlowMoRoutine = null;
+        // A swing cut short by the walk never reaches its "hit" event: the tracking must not stay off for the rest of the level.
+        isAtStrikeAnimation = false;
         Log.Info("Return ball to start position");
     }
 

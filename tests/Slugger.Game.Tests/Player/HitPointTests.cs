@@ -135,14 +135,16 @@ public sealed class HitPointTests : IDisposable
     [Fact]
     public void Registries_HoldZonesWhileTheyExist_CustomZonesInBoth()
     {
+        // The level's own targets come first.
+        var levelZones = HitPoint.allhitPoints.ToList();
         var custom = Zone("c", HitPoint.EHitPointType.Custom);
         var head = Zone("h", HitPoint.EHitPointType.Head);
-        Assert.Equal([custom, head], HitPoint.allhitPoints);
+        Assert.Equal([.. levelZones, custom, head], HitPoint.allhitPoints);
         Assert.Equal([custom], HitPoint.customHitPoints);
 
         SceneObject.Destroy(custom.SceneObject);
         game.Step();
-        Assert.Equal([head], HitPoint.allhitPoints);
+        Assert.Equal([.. levelZones, head], HitPoint.allhitPoints);
         Assert.Empty(HitPoint.customHitPoints);
     }
 

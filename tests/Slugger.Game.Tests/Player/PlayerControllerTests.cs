@@ -89,8 +89,10 @@ public sealed class PlayerControllerTests : IDisposable
     public void FirstBall_IsACopyOfTheHandBallAtItsPlace_AndTheHandBallHides()
     {
         Assert.NotNull(batter.ballInstance);
-        Assert.False(batter.ball!.ActiveSelf);
-        Assert.True(batter.ballInstance!.ActiveSelf);
+        Assert.False(batter.ball!.SceneObject.ActiveSelf);
+        Assert.True(batter.ballInstance!.SceneObject.ActiveSelf);
+        Assert.Same(batter, batter.ballInstance.m_owner);
+        Assert.Same(batter, batter.ballInstance.pawnOwner);
         Assert.Equal(batter.ball.Transform.Position, batter.ballInstance.Transform.Position);
         Assert.Equal(batter.ball.Transform.Position, batter.ballWorldPos);
         Assert.Equal(batter.ball.Transform.Position - batter.Transform.Position, batter.dirToBall);

@@ -18,6 +18,12 @@ public static class BatterClips
 
     public const float HitLength = 1.4f;
 
+    /// <summary>
+    /// Seconds from a strike to the bat meeting a ball tossed from the hand: the swing starts from its
+    /// loaded pose, so a tap connects at once. A returning ball is met when it arrives instead.
+    /// </summary>
+    public const float SwingLead = 0.22f;
+
     /// <summary>How far along the bat (from the grip) its sweet spot lies.</summary>
     public const float SweetSpot = 0.6f;
 
