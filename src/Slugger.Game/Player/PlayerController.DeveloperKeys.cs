@@ -1,4 +1,6 @@
+using System.Numerics;
 using Slugger.Game.Core;
+using Slugger.Game.Enemies;
 using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
@@ -44,8 +46,12 @@ public sealed partial class PlayerController
         if (Input.GetDevKeyDown(Key.S))
         {
             Log.Info("Skip");
-            // Every enemy of the stage dies at its first hit zone and every destructible shatters here
-            // once enemies and destructibles exist; the batter goes on to the next standing point.
+            if (stage != null)
+            {
+                KillStageEnemies(stage);
+            }
+            // Every destructible of the stage shatters here once destructibles exist; the batter goes
+            // on to the next standing point.
             var stages = StageController.get;
             if (stages != null && m_agent != null && stages.currentStageIndex + 1 < stages.stages.Count)
             {
@@ -61,6 +67,19 @@ public sealed partial class PlayerController
             m_animator?.CrossFade("death", 0.05f);
             isDead = true;
             CoreController.get?.LooseGame();
+        }
+    }
+
+    /// <summary>Every enemy of the stage dies at its first hit zone, pushed 4 upwards.</summary>
+    private static void KillStageEnemies(Stage stage)
+    {
+        foreach (var entry in stage.stageAi)
+        {
+            if (entry is AI_Controller enemy && enemy.SceneObject.Exists())
+            {
+                var at = enemy.m_hitPoints.Count > 0 && enemy.m_hitPoints[0] != null ? enemy.m_hitPoints[0].Transform.Position : enemy.Transform.Position;
+                enemy.Die(at, Vector3.UnitY * 4f);
+            }
         }
     }
 

@@ -304,6 +304,25 @@ public sealed class AI_ControllerTests
     }
 
     [Fact]
+    public void DeveloperKeyS_KillsEveryEnemyOfTheStage_AtItsFirstZone_PushedUp()
+    {
+        using var arena = new EnemyArena(true, EnemyArena.Enemy("e0", -2, 8, extra: Lives(5)), EnemyArena.Enemy("e1", 2, 10));
+        arena.Play();
+        var enemies = AI_Controller.all.ToList();
+        var deaths = new List<AI_Controller>();
+        AI_Controller.OnAIDeath += deaths.Add;
+
+        arena.World.TapKey(Slugger.Platform.Input.Key.S);
+        arena.World.Step(2);
+
+        AI_Controller.OnAIDeath -= deaths.Add;
+        Assert.Equal(2, enemies.Count);
+        Assert.All(enemies, e => Assert.True(e.isDead));
+        Assert.Equal(enemies.OrderBy(e => e.Name), deaths.OrderBy(e => e.Name));
+        Assert.Empty(AI_Controller.all);
+    }
+
+    [Fact]
     public void IdleClips_FromTheLevelFile_AreTheOnesPlayedWhileTheStageWaits()
     {
         using var arena = new EnemyArena(

@@ -18,10 +18,16 @@ public sealed class EnemyArena : IDisposable
 
     /// <summary>Enemies as level-file objects: "{ "id": ..., "template": ..., "position": ..., ... }".</summary>
     public EnemyArena(params string[] enemies)
+        : this(false, enemies)
+    {
+    }
+
+    /// <summary>The arena with the developer keys on or off.</summary>
+    public EnemyArena(bool developerMode, params string[] enemies)
     {
         content.Write($"levels/{SceneName}.json", Level(enemies));
         content.SetLevels($"levels/{SceneName}.json");
-        Game = new GameWorld(contentRoot: content.Root);
+        Game = new GameWorld(developerMode: developerMode, contentRoot: content.Root);
         PlayerData.curSceneIndex = 1;
         Game.BootToLevel();
         Game.Step(2);
