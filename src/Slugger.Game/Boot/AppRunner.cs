@@ -2,9 +2,11 @@ using System.Runtime.InteropServices;
 using Slugger.Game.Content;
 using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
+using Slugger.Game.Services;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Sdk;
 using Slugger.Platform.Storage;
 using Slugger.Platform.Timing;
 
@@ -110,6 +112,8 @@ public static class AppRunner
 #pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
         var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
 #pragma warning restore RS0030
+        // Analytics and social events stay on this machine, in the event log of the data folder.
+        using var eventLog = EventLog.Open(Path.Combine(dataDir, EventLog.FileName));
         using var engine = new Engine(new EngineOptions
         {
             Seed = seed,
@@ -125,6 +129,7 @@ public static class AppRunner
             Log.Error($"--{options.DevScene}: that scene is not part of this build");
             return ExitUsage;
         }
+        engine.System<SdkServices>().InstallLocal(eventLog, AdsConfig.Get.HouseAds);
         var buildList = LevelCatalog.Install(engine);
         if (options.Level is int level)
         {

@@ -3,14 +3,15 @@ using Slugger.Game.Boot;
 using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
+using Slugger.Game.Services;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
 /// <summary>
 /// The "CoreRig" template: the persistent root of the game with the root controller, the scene
-/// catalogue, the idle run, the render-scale setting, the audio data, the screens and the play area
-/// (the pointer strikes). The ad and analytics controllers join it as they are built.
+/// catalogue, the ad and analytics controllers, the idle run, the render-scale setting, the audio
+/// data, the screens and the play area (the pointer strikes).
 /// </summary>
 public static class CoreRigTemplate
 {
@@ -19,9 +20,12 @@ public static class CoreRigTemplate
     private static SceneObject Build()
     {
         var rig = new SceneObject(CoreController.CoreRigResource);
+        // Before the root controller, which initialises it when created.
+        rig.AddComponent<AdController>();
         var core = rig.AddComponent<CoreController>();
         core.configs = GlobalConfigs.Get;
         rig.AddComponent<SceneController>();
+        rig.AddComponent<AnalyticController>();
         var idle = rig.AddComponent<IdleRun>();
         // The --idle run: the rig starts the first level by itself and goes on after each win
         // --loops times through every level before it quits (0: it stops at the first win).

@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.Services;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
@@ -21,6 +22,7 @@ public static class GameContent
     {
         GlobalConfigs.ResetCache();
         GlobalConfigs.Register();
+        AdsConfig.Register();
         Resources.Register(CoreRigTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create(LevelTemplates.Cylinder, Slugger.Platform.Rendering.PrimitiveType.Cylinder));

@@ -1,3 +1,4 @@
+using Slugger.Game.Services;
 using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
@@ -15,6 +16,9 @@ namespace Slugger.Game.Core;
 public sealed class CoreController : Behaviour
 {
     public const string CoreRigResource = "CoreRig";
+
+    /// <summary>Whole seconds since the last advertisement before the next-level interstitial may show.</summary>
+    public const int InterstitialSpacingSeconds = 30;
 
     public static CoreController? get { get => GetSlot.Value; set => GetSlot.Value = value; }
 
@@ -55,7 +59,11 @@ public sealed class CoreController : Behaviour
         get = this;
         SceneObject.KeepAcrossScenes = true;
         InitGlobalSettings();
-        // The ad controller is initialised here once it exists.
+        var ads = AdController.Get;
+        if (ads.Exists())
+        {
+            ads.Init();
+        }
     }
 
     protected override void OnStart()
@@ -105,9 +113,24 @@ public sealed class CoreController : Behaviour
         Log.Enabled = configs.logSettings == GlobalConfigs.ELogSettings.Always;
     }
 
-    // ShotType() belongs here: it maps the analytics split group to the control variant (group A:
-    // TapToShoot, B: SwipeToShoot, none and C: unchanged). It joins with the analytics controller,
-    // whose split group it reads; nothing calls it.
+    /// <summary>The analytics split group picks the control variant: A taps, B swipes, none and C leave it. Nothing calls it.</summary>
+    public void ShotType()
+    {
+        var analytics = AnalyticController.Get;
+        if (configs == null || !analytics.Exists())
+        {
+            return;
+        }
+        switch (analytics.splitGroup)
+        {
+            case ESpliteGroup.A:
+                configs.controlType = GlobalConfigs.EABControlType.TapToShoot;
+                break;
+            case ESpliteGroup.B:
+                configs.controlType = GlobalConfigs.EABControlType.SwipeToShoot;
+                break;
+        }
+    }
 
     /// <summary>Does nothing: the additional modules are started by their own components.</summary>
     public void InitAdditionalModules()
@@ -157,10 +180,12 @@ public sealed class CoreController : Behaviour
             EndOfLevels();
             return;
         }
-        // With inter set, from the second level on and at least 30 s after the last advertisement,
-        // the ad controller shows the "Load_Next_Level" interstitial here and loads the scene from its
-        // OnInterstitialWatched callback, once the ad controller exists. Until then the level loads at once.
-        _ = inter;
+        if (index >= 2 && inter && AdController.Get.Exists() && AdController.SecondsSinceLastAdWatched() >= InterstitialSpacingSeconds)
+        {
+            AdController.OnInterstitialWatched = () => SceneController.LoadScene(sceneName);
+            AdController.ShowInterstitial("Load_Next_Level");
+            return;
+        }
         SceneController.LoadScene(sceneName);
     }
 
@@ -215,7 +240,11 @@ public sealed class CoreController : Behaviour
 
     private static void EndOfLevels()
     {
-        // Analytics reports the game completion here (GameCompleteEvent) once it exists.
+        var analytics = AnalyticController.Get;
+        if (analytics.Exists())
+        {
+            analytics.GameCompleteEvent();
+        }
         EventsController.RaiseGameEnd();
         PlayerData.gamesComplete += 1;
     }

@@ -67,13 +67,15 @@ public sealed partial class HouseAdMediation
         }
         bannerLoadRemaining = -1f;
         bannerLoaded = true;
-        var unitId = bannerUnit;
-        Queue(() => Banner.RaiseLoaded(unitId));
+        QueueBannerLoaded(bannerUnit);
         if (bannerWanted)
         {
             ShowBannerView();
         }
     }
+
+    // Its own method: a lambda's captured local would cost an allocation on every frame of the caller.
+    private void QueueBannerLoaded(string unitId) => Queue(() => Banner.RaiseLoaded(unitId));
 
     /// <summary>A slim labelled strip with the first creative's headline; a click on it is reported. A house banner never expands.</summary>
     private void ShowBannerView()

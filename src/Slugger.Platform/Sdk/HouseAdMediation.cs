@@ -62,7 +62,7 @@ public sealed partial class HouseAdMediation : EngineSystem, IAdMediation
         initializing = true;
         if (!HasSdkKey)
         {
-            Log.Warning("House advertisements: no SDK key is configured; the local advertisements work without one");
+            Log.Info("House advertisements: no SDK key is configured; the local advertisements need none");
         }
         Queue(() =>
         {

@@ -29,6 +29,8 @@ public sealed partial class HouseAdView : Behaviour
     private float elapsed;
     private bool countdownOver;
     private bool closed;
+    private int shownSeconds = -1;
+    private bool shownOver;
     private Parts parts = null!;
 
     public HouseAdKind Kind { get; private set; }
@@ -114,8 +116,16 @@ public sealed partial class HouseAdView : Behaviour
     private void Refresh()
     {
         var p = parts;
-        var seconds = ((int)MathF.Ceiling(SecondsLeft)).ToString(CultureInfo.InvariantCulture);
         p.Fill.FillAmount = duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
+        // The texts change once a second, so frames in between allocate nothing.
+        var wholeSeconds = (int)MathF.Ceiling(SecondsLeft);
+        if (wholeSeconds == shownSeconds && countdownOver == shownOver)
+        {
+            return;
+        }
+        shownSeconds = wholeSeconds;
+        shownOver = countdownOver;
+        var seconds = wholeSeconds.ToString(CultureInfo.InvariantCulture);
         p.Seconds.Content = seconds;
         SetActive(p.SecondsDisc, !countdownOver);
         if (Kind == HouseAdKind.Rewarded)

@@ -3,6 +3,7 @@ using Slugger.Game.Boot;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Sdk;
 using Slugger.Platform.Storage;
 using Slugger.Testing;
 
@@ -138,6 +139,23 @@ public sealed class AppRunnerTests : IDisposable
         using var fresh = SqlitePreferenceStore.Open(prefs);
         Assert.True(fresh.IsPersistent);
         Assert.Null(fresh.MovedAsidePath);
+    }
+
+    [Fact]
+    public void DamagedEventLog_IsSetAside_AndTheRunKeepsItsEventsInAFreshOne()
+    {
+        var events = folder.File(EventLog.FileName);
+        File.WriteAllText(events, "this is not a database either, it is a damaged event log ..........................................");
+
+        var exit = Run("--headless", "--idle", "--seconds", "10", "--data-dir", folder.Path);
+
+        Assert.Equal(0, exit);
+        Assert.StartsWith("this is not a database", File.ReadAllText(events + ".damaged"));
+        Assert.Contains("moved to " + events + ".damaged", errors.ToString());
+        using var log = EventLog.Open(events);
+        Assert.Null(log.MovedAsidePath);
+        var names = log.ReadAll().Select(r => (r.Sdk, r.Name)).ToArray();
+        Assert.Equal([("social", "app_activated"), ("analytics", "level_start"), ("analytics", "level_finish")], names[..3]);
     }
 
     [Fact]

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Slugger.Game.Core;
+using Slugger.Game.Services;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Sdk;
+using Slugger.Platform.Storage;
+using Slugger.Platform.UI;
+
+namespace Slugger.Game.Tests.Services;
+
+/// <summary>The game's advertisements through the local house advertisements, clicked as a player would.</summary>
+public sealed class HouseAdFlowTests : IDisposable
+{
+    private readonly AdsWorld world = new(houseAds: true);
+
+    private HouseAdMediation Mediation => (HouseAdMediation)SdkServices.Current.Ads;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void RewardedHouseAd_HoldsPlay_PaysOnceAfterItsCountdown_AndContinueCloses()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsRewardedReady, 5f));
+        var rewards = 0;
+        AdController.OnGiveReward = () => rewards++;
+
+        AdController.ShowRewarded("Continue_Level");
+        world.Step();
+        var view = Mediation.Showing;
+        Assert.NotNull(view);
+        Assert.True(world.PlayHeld);
+
+        // The card counts real time while play is held.
+        Assert.True(world.Game.World.RunUntil(() => rewards > 0, Mediation.Settings.RewardedSeconds + 1f));
+        world.Step(2);
+        TapOn(view.CloseButton!);
+        world.Step(3);
+
+        Assert.Null(Mediation.Showing);
+        Assert.Equal(1, rewards);
+        Assert.Equal(1, Preferences.GetInt(AdController.RewardTotalCountKey));
+        Assert.False(world.PlayHeld);
+        Assert.Equal(
+            ["video_ads_available succes", "video_ads_started start", "video_ads_watch watched"],
+            world.AdEvents.Select(e => e.Name + " " + e.Parameters["result"].Text));
+        Assert.Empty(world.Game.World.Errors);
+        // A new advertisement loads for the next request.
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsRewardedReady, 5f));
+    }
+
+    [Fact]
+    public void RewardedHouseAd_ClosedThroughItsSkip_GivesNothing()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsRewardedReady, 5f));
+        var rewards = 0;
+        AdController.OnGiveReward = () => rewards++;
+
+        AdController.ShowRewarded("Continue_Level");
+        world.Step(30);
+        TapOn(Mediation.Showing!.SecondaryButton);
+        world.Step(3);
+
+        Assert.Equal(0, rewards);
+        Assert.False(world.PlayHeld);
+        Assert.Equal("canceled", world.AdEvents.Last().Parameters["result"].Text);
+    }
+
+    [Fact]
+    public void NextLevelInterstitial_ShowsTheHouseAd_AndTheLevelLoadsWhenItIsClosed()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsInterstitialReady, 5f));
+        world.Game.World.Clock.Advance(TimeSpan.FromSeconds(CoreController.InterstitialSpacingSeconds));
+        PlayerData.curSceneIndex = 2;
+        var before = GameController.get;
+
+        CoreController.get!.LoadNextLevel(inter: true);
+        world.Step();
+        var view = Mediation.Showing;
+        Assert.NotNull(view);
+        Assert.True(world.Game.World.RunUntil(() => view.CanClose, Mediation.Settings.InterstitialCloseAfterSeconds + 1f));
+        Assert.Same(before, GameController.get);
+        TapOn(view.CloseButton!);
+
+        Assert.True(world.Game.RunUntilLevel("Level_2"));
+        Assert.False(world.PlayHeld);
+        Assert.Equal(0, AdController.SecondsSinceLastAdWatched());
+    }
+
+    [Fact]
+    public void AHouseAdOnScreen_AllocatesNothing_BetweenTheTicksOfItsCountdown()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsRewardedReady, 5f));
+        AdController.ShowRewarded("Continue_Level");
+        world.Step(2);
+        var view = Mediation.Showing!;
+        // Just past a whole second of the countdown, then half a second without a tick.
+        Assert.True(world.Game.World.RunUntil(() => view.SecondsLeft % 1f > 0.9f, 2f));
+        world.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(view, Mediation.Showing);
+    }
+
+    private void TapOn(Component button)
+    {
+        var b = button.SceneObject.GetComponent<RectTransform>()!.GetScreenBounds();
+        world.Game.World.Tap(new Vector2(b.X + b.Z / 2f, b.Y + b.W / 2f));
+        world.Step(2);
+    }
+}
