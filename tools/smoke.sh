@@ -2,7 +2,9 @@
 # Visual smoke check: opens the real game window under Xvfb for two seconds, saves a screenshot
 # and checks that it shows a rendered scene (many colours, no single colour filling it). Then the
 # input check: on level 1's tap-to-play screen a quick click (xdotool, no hold) must start the
-# level and a quick F11 must be seen, as the log file in the data folder says.
+# level and a quick F11 must be seen, as the log file in the data folder says. Last, the window
+# refusals: with no display, and on a display without OpenGL, the run must stop with its message
+# and exit code 3 (never a crash).
 # Output goes to artifacts/smoke/ (screenshot, the terminal output and the log files).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -94,4 +96,28 @@ if ! grep -q "F11: full screen on" "$input_log"; then
     cat "$input_run"
     exit 1
 fi
-echo "smoke: passed ($shot; the quick click started the level, the quick F11 was seen)"
+
+# refused NAME CODE OUTPUT: the run refused its window with exit code 3 and said why.
+refused() {
+    if [ "$2" != 3 ] || ! grep -q "^error: Cannot open a window: " "$3"; then
+        echo "smoke: FAILED: $1: exit code $2 (3 expected) and no refusal message"
+        cat "$3"
+        exit 1
+    fi
+}
+echo "smoke: a window run without a display, and on a display without OpenGL, is refused"
+refusal_data="$(mktemp -d)"
+trap 'rm -rf "$data" "$input_data" "$refusal_data"' EXIT
+set +e
+env -u DISPLAY -u WAYLAND_DISPLAY timeout 60 dotnet "$dll" --seconds 2 --data-dir "$refusal_data" >"$out/no-display.log" 2>&1
+code=$?
+set -e
+refused "without a display" "$code" "$out/no-display.log"
+# The game's own exit code is kept in a file: xvfb-run can fail its clean-up after a quick exit.
+set +e
+timeout 60 xvfb-run -a -s "-screen 0 640x480x24 -extension GLX" bash -c \
+    'dotnet "$0" --seconds 2 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$refusal_data" >"$out/no-opengl.log" 2>&1
+set -e
+code=$(cat "$refusal_data/exit-code" 2>/dev/null || echo none)
+refused "on a display without OpenGL" "$code" "$out/no-opengl.log"
+echo "smoke: passed ($shot; the quick click started the level, the quick F11 was seen; no display and no OpenGL refused with exit code 3)"

@@ -8,9 +8,9 @@ namespace Slugger.Platform.Raylib.Native;
 /// them in without exporting them, so they are found in the library file's full symbol table and
 /// placed by the distance of two exported raylib functions from their own entries (which must
 /// agree, or nothing is used). Needed for what raylib does not offer: every press and release
-/// event (raylib keeps only the state between frames) and a window-system start that can fail
-/// without taking the process down (raylib's <c>InitWindow</c> goes on after a failed start and
-/// crashes). Only where the library file has its symbol table (the Linux build); elsewhere
+/// event (raylib keeps only the state between frames) and a window-system start and a trial
+/// window that can fail without taking the process down (raylib's <c>InitWindow</c> goes on after
+/// a failed start or a window it could not make, and crashes). Only where the library file has its symbol table (the Linux build); elsewhere
 /// <see cref="Available"/> is false and the callers fall back to what raylib offers.
 /// </summary>
 internal static unsafe class GlfwFunctions
@@ -19,13 +19,24 @@ internal static unsafe class GlfwFunctions
     private const string AnchorB = "InitWindow";
     private static readonly string[] Needed =
     [
-        AnchorA, AnchorB, "glfwInit", "glfwSetErrorCallback", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
+        AnchorA, AnchorB, "glfwInit", "glfwTerminate", "glfwSetErrorCallback", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
+        "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow",
     ];
 
     private static bool resolved;
     private static string? unavailableReason;
 
     public static delegate* unmanaged[Cdecl]<int> Init { get; private set; }
+
+    public static delegate* unmanaged[Cdecl]<void> Terminate { get; private set; }
+
+    public static delegate* unmanaged[Cdecl]<void> DefaultWindowHints { get; private set; }
+
+    public static delegate* unmanaged[Cdecl]<int, int, void> WindowHint { get; private set; }
+
+    public static delegate* unmanaged[Cdecl]<int, int, sbyte*, IntPtr, IntPtr, IntPtr> CreateWindow { get; private set; }
+
+    public static delegate* unmanaged[Cdecl]<IntPtr, void> DestroyWindow { get; private set; }
 
     public static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<int, sbyte*, void>, delegate* unmanaged[Cdecl]<int, sbyte*, void>> SetErrorCallback { get; private set; }
 
@@ -100,6 +111,11 @@ internal static unsafe class GlfwFunctions
             return $"the symbol table of {path} does not match the loaded library";
         }
         Init = (delegate* unmanaged[Cdecl]<int>)Address(loadAddress, symbols, "glfwInit");
+        Terminate = (delegate* unmanaged[Cdecl]<void>)Address(loadAddress, symbols, "glfwTerminate");
+        DefaultWindowHints = (delegate* unmanaged[Cdecl]<void>)Address(loadAddress, symbols, "glfwDefaultWindowHints");
+        WindowHint = (delegate* unmanaged[Cdecl]<int, int, void>)Address(loadAddress, symbols, "glfwWindowHint");
+        CreateWindow = (delegate* unmanaged[Cdecl]<int, int, sbyte*, IntPtr, IntPtr, IntPtr>)Address(loadAddress, symbols, "glfwCreateWindow");
+        DestroyWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)Address(loadAddress, symbols, "glfwDestroyWindow");
         SetErrorCallback = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<int, sbyte*, void>, delegate* unmanaged[Cdecl]<int, sbyte*, void>>)Address(loadAddress, symbols, "glfwSetErrorCallback");
         SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)Address(loadAddress, symbols, "glfwSetMouseButtonCallback");
         SetKeyCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)Address(loadAddress, symbols, "glfwSetKeyCallback");
