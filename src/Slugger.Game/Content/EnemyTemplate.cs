@@ -90,6 +90,13 @@ public static class EnemyTemplate
             Zone(manager, HumanoidBones.Pelvis, HitPoint.EHitPointType.Legs, HipZoneRadius),
         };
 
+        // Taps look for the scene on the default layer: this volume lets them land on the enemy.
+        var aim = new SceneObject("AimVolume", root.Transform) { Layer = Layers.Default };
+        var volume = aim.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(0.7f, 1.9f, 0.6f);
+        volume.Center = new Vector3(0f, 0.95f, 0f);
+        volume.IsTrigger = true;
+
         var emotions = root.AddComponent<EmotionsController>();
         emotions.emotions.AddRange(look.Faces);
         emotions.meshRenderer = look.BodyRenderer;
@@ -100,6 +107,7 @@ public static class EnemyTemplate
         ai.puppet_biped = puppet.RootBody;
         ai.m_hitPoints = zones;
         ai.m_agent = agent;
+        ai.aimVolume = volume;
         ai.m_animator = root.GetComponent<Animator>();
         ai.headBone = root.GetComponent<Skeleton>()?.Find(HumanoidBones.Head);
         ai.meshRenderer = look.BodyRenderer;

@@ -61,13 +61,7 @@ public sealed partial class AI_Controller
             m_animator.Enabled = true;
             m_animator.CrossFade(HurtState, 0.2f);
         }
-        for (var i = 0; i < m_hitPoints.Count; i++)
-        {
-            if (m_hitPoints[i] != null)
-            {
-                m_hitPoints[i].SceneObject.SetActive(false);
-            }
-        }
+        SetZonesActive(false);
         livesCount--;
         Log.Info(Name + "take damage, who hit: " + (hitPoint != null ? hitPoint.Name : "nothing"));
         // With perks, a known last-hit ball reports OnHeadShot (a head zone) or OnBodyShot here, with that
@@ -103,6 +97,10 @@ public sealed partial class AI_Controller
         SetPuppetWeights(0f);
         SetAgentEnabled(false);
         isDead = true;
+        if (aimVolume != null)
+        {
+            aimVolume.Enabled = false;
+        }
         all.Remove(this);
         StopRoutine(wakeUpRoutine);
         DropAllItems(hitPoint, velocity);

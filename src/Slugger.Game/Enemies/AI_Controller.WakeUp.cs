@@ -58,13 +58,7 @@ public sealed partial class AI_Controller
         var t = m_puppet != null ? m_puppet.PinWeight : 1f;
         var offset = lying - Transform.Position;
         offset.Y = 0f;
-        for (var i = 0; i < m_hitPoints.Count; i++)
-        {
-            if (m_hitPoints[i] != null)
-            {
-                m_hitPoints[i].SceneObject.SetActive(true);
-            }
-        }
+        SetZonesActive(true);
         var clip = GettingUpState;
         if (!ReferenceEquals(pelvis, Transform))
         {

@@ -41,6 +41,32 @@ public sealed class AI_ControllerTests
         Assert.Empty(arena.World.Errors);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void TapOnTheEnemy_StrikesABall_ThatThrowsItIntoItsRagdoll(int lives, bool dies)
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 1, 9, extra: Lives(lives)));
+        var e = arena.First;
+        arena.World.RunFor(1f);
+        arena.Play();
+        // The tap-to-play prompt takes the pointer while it goes.
+        arena.World.RunFor(0.5f);
+        var screen = Slugger.Platform.Rendering.Camera.Main!.WorldToScreenPoint(e.GetAimPoint());
+        arena.World.Tap(new Vector2(screen.X, screen.Y));
+        Assert.True(arena.World.RunUntil(() => e.m_jointsManager!.isRagdoll, 2f), $"the ball reaches the enemy; tapped {screen}\n" + string.Join("\n", arena.World.LogSink.Entries.Select(l => l.Message).TakeLast(25)));
+
+        var at = e.puppet_biped!.Position;
+        Assert.Equal(dies, e.isDead);
+        Assert.Equal(lives - 2, e.livesCount);
+        Assert.False(e.aimVolume!.Enabled);
+        Assert.All(e.m_hitPoints, z => Assert.False(z.SceneObject.ActiveSelf));
+        arena.World.RunFor(0.3f);
+        Assert.True(e.puppet_biped.Position.Z > at.Z + 0.3f, $"the blow throws the body away from the batter: {at} to {e.puppet_biped.Position}");
+        Assert.Equal(dies ? 0 : 1, AI_Controller.all.Count);
+        Assert.False(EnemyArena.Batter.isDead);
+    }
+
     [Fact]
     public void Hit_WithoutVelocity_PushesEveryBodyStraightUpByAnImpulseOfFive()
     {
