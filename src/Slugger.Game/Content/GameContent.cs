@@ -32,6 +32,7 @@ public static class GameContent
         Resources.Register(PortalTemplate.CreatePortal(flash));
         Resources.Register(HeadshotTemplate.Create());
         TrainingTemplates.Register();
+        PropTemplates.Register();
         var ball = BallTemplate.Create();
         Resources.Register(ball);
         var strikeFlash = StrikeFlashTemplate.Create();

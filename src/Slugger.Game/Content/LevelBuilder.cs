@@ -88,6 +88,7 @@ public static partial class LevelBuilder
         }
         var obj = template.Instantiate(block.position, block.Rotation, parent);
         obj.Name = block.id.Length > 0 ? block.id : block.template;
+        obj.Tag = LevelTemplates.StaticTag;
         obj.Transform.LocalScale = block.size;
         if (obj.GetComponent<MeshRenderer>() is { } renderer)
         {

@@ -80,11 +80,40 @@ public static partial class LevelLoader
         // With faulty geometry every point would seem off the ground; the geometry's own problems say enough.
         if (geometryReadable)
         {
+            CheckPropsStand(reader, level);
             var before = reader.Problems.Count;
             CheckWalkable(reader, level);
             if (reader.Problems.Count == before)
             {
                 CheckReachable(reader, level);
+            }
+        }
+    }
+
+    /// <summary>A prop does not fall into place: its base must sit on the top of a shape (the floating shell excepted).</summary>
+    private static void CheckPropsStand(LevelJsonReader reader, LevelData level)
+    {
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                if (o.kind != LevelObjectKind.Prop || PropTemplates.Floats(o.template) || !LevelTemplates.TryGetObject(o.template, out _, out _))
+                {
+                    continue;
+                }
+                var standing = false;
+                foreach (var b in level.geometry)
+                {
+                    if (b.IsOnTop(o.position, PropBaseTolerance))
+                    {
+                        standing = true;
+                        break;
+                    }
+                }
+                if (!standing)
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "position"), $"the prop {LevelJsonReader.Quote(o.template)} at {Format(o.position)} stands on nothing (no shape's top within {PropBaseTolerance.ToString(CultureInfo.InvariantCulture)} units under its base): it would hang in the air or sink into the ground");
+                }
             }
         }
     }

@@ -14,6 +14,9 @@ public static partial class LevelLoader
     /// <summary>How far above or below a walkable top a point that must stand on it may be.</summary>
     public const float StandHeightTolerance = 0.6f;
 
+    /// <summary>How far a prop's base may be from the top it stands on.</summary>
+    public const float PropBaseTolerance = 0.15f;
+
     // Level files nest shallowly; a deep document is a broken one, refused early.
     private static readonly JsonDocumentOptions DocumentOptions = Resources.JsonDocumentOptions with { MaxDepth = LevelLimits.MaxDepth };
 

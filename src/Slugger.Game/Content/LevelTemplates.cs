@@ -19,6 +19,9 @@ public static class LevelTemplates
     /// <summary>A ball or, sized unevenly, an egg of scenery (a tree's crown, a lamp's globe).</summary>
     public const string Sphere = "Sphere";
 
+    /// <summary>The tag of level geometry: it never moves (a prop it touches is not struck by it).</summary>
+    public const string StaticTag = "Static";
+
     private static readonly CacheKey<Table> TableKey = new("LevelTemplates", static () => new Table());
 
     private static Dictionary<string, ObjectTemplate> Geometry => TableKey.Current.Geometry;

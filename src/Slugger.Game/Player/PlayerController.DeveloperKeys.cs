@@ -49,9 +49,16 @@ public sealed partial class PlayerController
             if (stage != null)
             {
                 KillStageEnemies(stage);
+                foreach (var d in stage.destructives)
+                {
+                    if (d is Destructionobject prop && prop.SceneObject.Exists())
+                    {
+                        prop.livesCount = 0;
+                        prop.ShatterObject(prop.Transform.Position, -Transform.Forward * 2f);
+                    }
+                }
             }
-            // Every destructible of the stage shatters here once destructibles exist; the batter goes
-            // on to the next standing point.
+            // The batter goes on to the next standing point.
             var stages = StageController.get;
             if (stages != null && m_agent != null && stages.currentStageIndex + 1 < stages.stages.Count)
             {

@@ -120,6 +120,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "textStayOnPlace", "stages[0].enemies[0].stayOnPlace", "expected true or false" },
         { "enemyFieldOnProp", "stages[0].props[0].livesCount", "unknown field" },
         { "enemyOffWalkable", "stages[0].enemies[0].position", "off the walkable area" },
+        { "propInTheAir", "stages[0].props[0].position", "the prop \"TestCrate\" at [1, 1.5, 7] stands on nothing" },
+        { "propSunk", "stages[1].props[0].position", "the prop \"GlassWall\" at [0, -0.4, 18] stands on nothing" },
     };
 
     [Theory]
@@ -167,8 +169,44 @@ public sealed class LevelLoaderTests : IDisposable
             case "enemyFieldOnProp": stage0["props"]![0]!["livesCount"] = 3; break;
             case "enemyOffWalkable": stage0["enemies"]![0]!["position"] = new JsonArray(0, 0, 13); break;
             case "brightAmbient": level["environment"] = new JsonObject { ["ambientIntensity"] = 9 }; break;
+            case "propInTheAir": stage0["props"]![0]!["position"] = new JsonArray(1, 1.5, 7); break;
+            case "propSunk": stage1["props"] = new JsonArray(new JsonObject { ["id"] = "w", ["template"] = "GlassWall", ["position"] = new JsonArray(0, -0.4, 18) }); break;
             default: throw new ArgumentException(fault);
         }
+    }
+
+    [Fact]
+    public void Props_StandOnATopOfAnyShape_AndTheShellFloats()
+    {
+        var level = ValidLevel();
+        level["geometry"]!.AsArray().Add(new JsonObject { ["id"] = "plinth", ["position"] = new JsonArray(2, 0.5, 20), ["size"] = new JsonArray(1, 1, 1), ["walkable"] = false });
+        level["stages"]![1]!["props"] = new JsonArray(
+            new JsonObject { ["id"] = "wall", ["template"] = PropTemplates.GlassWall, ["position"] = new JsonArray(0, 0, 19) },
+            new JsonObject { ["id"] = "crate", ["template"] = PropTemplates.WoodenCrate, ["position"] = new JsonArray(2, 1.05, 20) },
+            new JsonObject { ["id"] = "shell", ["template"] = PropTemplates.SkullShell, ["position"] = new JsonArray(0, 4, 21) });
+
+        var result = Parse(level);
+
+        Assert.Empty(result.Problems);
+    }
+
+    [Fact]
+    public void ShippedLevels_UseEveryPropTemplate()
+    {
+        var used = new HashSet<string>();
+        foreach (var file in new[] { "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json" })
+        {
+            foreach (var stage in LevelLoader.Load(file).Level!.stages)
+            {
+                foreach (var o in stage.objects)
+                {
+                    used.Add(o.template);
+                }
+            }
+        }
+        var props = LevelTemplates.ObjectNames(LevelObjectKind.Prop).Where(n => !n.StartsWith("Test", StringComparison.Ordinal)).ToHashSet();
+        Assert.Equal(5, props.Count);
+        Assert.Superset(props, used);
     }
 
     [Fact]

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Slugger.Game.Audio;
+using Slugger.Game.Core;
+using Slugger.Game.Player;
+using Slugger.Game.State;
+using Slugger.Platform.Demolition;
+using Slugger.Platform.Logging;
+using Slugger.Platform.Navigation;
+using Slugger.Platform.Physics;
+using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+using Random = Slugger.Platform.Mathematics.Random;
+
+namespace Slugger.Game.Enemies;
+
+/// <summary>
+/// A breakable prop (glass wall, crate, skull shell, car cabin). A <see cref="EDestroyType.Fragments"/> object is
+/// cut into fragments by its <see cref="Shatter"/> once (at load with <see cref="shatterAtStart"/>, or at the first
+/// blow); every blow breaks off the fragments nearest to it, which fly, shrink and vanish. A
+/// <see cref="EDestroyType.ChildBodies"/> object turns its children into free bodies at every blow and never dies.
+/// </summary>
+public sealed partial class Destructionobject : Pawn, IStageDestructible
+{
+    /// <summary>The Voronoi centre bias every fragmentation uses: small cells crowd where the blow landed.</summary>
+    public const float CenterBias = 0.3f;
+
+    /// <summary>Slower bodies touching the object do not break it (units per second).</summary>
+    public const float BreakSpeed = 2f;
+
+    public enum EDestroyType
+    {
+        Fragments = 0,
+        ChildBodies = 1,
+    }
+
+    /// <summary>Raised with <see cref="livesPercent"/> after each break of a stage's special object (the HUD's health bar).</summary>
+    public static event Action<float> OnSpecialObjectHealth
+    {
+        add => SpecialObjectHealth.Current.Add(value);
+        remove => SpecialObjectHealth.Current.Remove(value);
+    }
+
+    private static readonly EventKey<float> SpecialObjectHealth = new("Destructionobject.OnSpecialObjectHealth");
+
+    public bool isDead;
+    public List<SceneObject> m_parts = new();
+    public List<HitPoint> m_points = new();
+    public Shatter? m_shatter;
+    public int livesCount = 1;
+    public float livesPercent = 100f;
+    public float partsMass = 15f;
+    public Material? m_startMat;
+    public ForceMode fMode = ForceMode.VelocityChange;
+    public CallbackList onDestroy = new();
+    public CallbackList onShatter = new();
+    public Material? debugMaterial;
+    public float totalPartsCount;
+    public bool removeHigherParts;
+    public bool shatterAtStart;
+    public EDestroyType destroyType = EDestroyType.Fragments;
+    public bool unparentParts;
+    public List<Collider> preventCollision = new();
+    public bool destroyOnCollide = true;
+    public bool immortal;
+    public bool specialObject;
+    public ConfiguredAudioClips? destruction;
+    public List<SceneObject> downscaleObjects = new();
+    public bool isShattered;
+    public int partsPerLive = 1;
+    public List<SceneObject> frameKillItems = new();
+    public RoutineHandle? shatterRoutine;
+
+    bool IStageDestructible.isDead => isDead;
+
+    bool IStageDestructible.specialObject => specialObject;
+
+    float IStageDestructible.livesPercent => livesPercent;
+
+    /// <summary>The object carries the floating boss (its HUD label reads "CURSED SKULL!").</summary>
+    public bool IsBoss { get; set; }
+
+    public override bool IsDead() => isDead;
+
+    public override void Hit(Component whoHit, Vector3 velocity) => ShatterObject(whoHit.Transform.Position, velocity);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        livesPercent = 100f;
+        m_shatter = GetComponent<Shatter>();
+        // Broken-off pieces pass through one another, the batter and the ball.
+        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Debris);
+        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Player);
+        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Ball);
+        Physics.IgnoreLayerCollision(Layers.Debris, Layers.HitPoint);
+    }
+
+    protected override void OnStart()
+    {
+        for (var i = 0; i < m_points.Count; i++)
+        {
+            if (m_points[i].Exists())
+            {
+                m_points[i].m_hitableOwner = this;
+            }
+        }
+        livesPercent = 100f;
+        if (shatterAtStart)
+        {
+            StartRoutine(IEShatter(Transform.Position + Vector3.UnitY, precache: true));
+        }
+    }
+
+    /// <summary>One blow at world point <paramref name="point"/> with the striking velocity; ignored while a break runs.</summary>
+    public void ShatterObject(Vector3 point, Vector3 velocity)
+    {
+        if (shatterRoutine != null)
+        {
+            return;
+        }
+        if (destruction != null && destruction.clips.Count > 0)
+        {
+            destruction.Play(point);
+        }
+        if (destroyType == EDestroyType.Fragments)
+        {
+            var ownCollider = GetComponent<Collider>();
+            if (ownCollider != null)
+            {
+                ownCollider.Enabled = false;
+            }
+            var ownRenderer = GetComponent<MeshRenderer>();
+            if (ownRenderer != null)
+            {
+                m_startMat = ownRenderer.SharedMaterial;
+                ownRenderer.Enabled = false;
+            }
+            shatterRoutine = StartRoutine(IEShatter(point, velocity));
+            return;
+        }
+        FreeChildren(velocity);
+    }
+
+    /// <summary>Destroys the object at once (level data may call it).</summary>
+    public void InstaKill()
+    {
+        if (isDead)
+        {
+            return;
+        }
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            isDead = true;
+            Log.Info("instakill :" + Name);
+            return;
+        }
+        livesCount = 0;
+        ShatterObject(Transform.Position, Vector3.Zero);
+    }
+
+    /// <summary>Every direct child becomes a free body pushed along the blow; the object itself goes against it.</summary>
+    private void FreeChildren(Vector3 velocity)
+    {
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.GetComponent<Rigidbody>() != null)
+            {
+                continue;
+            }
+            var body = child.AddComponent<Rigidbody>();
+            body.AddForce(velocity * 0.3f, ForceMode.VelocityChange);
+            body.AngularVelocity = Random.InsideUnitSphere * Random.Range(0f, 1f) * 360f * (MathF.PI / 180f);
+            var collider = child.AddComponent<MeshCollider>();
+            collider.Convex = true;
+        }
+        var own = GetComponent<Rigidbody>();
+        if (own != null)
+        {
+            own.IsKinematic = false;
+        }
+        var box = GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            box.Enabled = false;
+        }
+        // A moving body collides as the hull of its mesh (loose triangles cannot); later blows keep the one it has.
+        if (GetComponent<MeshCollider>() == null)
+        {
+            SceneObject.AddComponent<MeshCollider>().Convex = true;
+        }
+        if (own != null)
+        {
+            own.Velocity = -velocity;
+        }
+        var obstacle = GetComponent<NavMeshObstacle>();
+        if (obstacle != null)
+        {
+            obstacle.Enabled = false;
+        }
+        // A child-bodies object never counts as destroyed.
+        isDead = false;
+    }
+
+    private void ShowHealth()
+    {
+        if (specialObject)
+        {
+            SpecialObjectHealth.Current.Raise(livesPercent);
+        }
+    }
+}
