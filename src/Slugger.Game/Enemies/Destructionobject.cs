@@ -20,7 +20,7 @@ namespace Slugger.Game.Enemies;
 /// blow); every blow breaks off the fragments nearest to it, which fly, shrink and vanish. A
 /// <see cref="EDestroyType.ChildBodies"/> object turns its children into free bodies at every blow and never dies.
 /// </summary>
-public sealed partial class Destructionobject : Pawn, IStageDestructible
+public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplosionShatter
 {
     /// <summary>The Voronoi centre bias every fragmentation uses: small cells crowd where the blow landed.</summary>
     public const float CenterBias = 0.3f;
@@ -77,6 +77,14 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible
 
     float IStageDestructible.livesPercent => livesPercent;
 
+    int IStageDestructible.livesCount => livesCount;
+
+    bool IExplosionShatter.immortal => immortal;
+
+    Collider? IExplosionShatter.ExplosionCollider => GetComponent<Collider>();
+
+    void IExplosionShatter.ShatterByExplosion(Vector3 point, Vector3 velocity) => ShatterObject(point, velocity);
+
     /// <summary>The object carries the floating boss (its HUD label reads "CURSED SKULL!").</summary>
     public bool IsBoss { get; set; }
 
@@ -89,11 +97,6 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible
         base.OnCreate();
         livesPercent = 100f;
         m_shatter = GetComponent<Shatter>();
-        // Broken-off pieces pass through one another, the batter and the ball.
-        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Debris);
-        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Player);
-        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Ball);
-        Physics.IgnoreLayerCollision(Layers.Debris, Layers.HitPoint);
     }
 
     protected override void OnStart()

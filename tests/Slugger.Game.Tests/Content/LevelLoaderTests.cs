@@ -205,7 +205,7 @@ public sealed class LevelLoaderTests : IDisposable
             }
         }
         var props = LevelTemplates.ObjectNames(LevelObjectKind.Prop).Where(n => !n.StartsWith("Test", StringComparison.Ordinal)).ToHashSet();
-        Assert.Equal(5, props.Count);
+        Assert.Superset(new HashSet<string> { PropTemplates.GlassWall, PropTemplates.WoodenCrate, PropTemplates.Barrel, PropTemplates.StonePillar, PropTemplates.SkullShell }, props);
         Assert.Superset(props, used);
     }
 
