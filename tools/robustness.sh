@@ -3,6 +3,8 @@
 #  - SIGTERM stops the game cleanly: exit 0, the stop is logged, progress is saved.
 #  - A second copy on the same data folder refuses at start with a clear message (exit 1) and the
 #    first copy's progress is exact (games played = levels started).
+#  - A read-only data folder (a read-only bind mount; skipped where mounting is not allowed): the saved
+#    level is loaded, play goes on, and the log says once that progress will not be saved.
 # Usage: tools/robustness.sh [LOOPS for the shared-folder run (default 3)]. Output goes to artifacts/robustness/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -50,6 +52,21 @@ started=$(grep -c "^\[ *[0-9.]*\] I Load scene at index:" "$data/slugger.log" ||
 played=$(games_played "$data")
 [ "$played" = "$started" ] || fail "the first copy started $started levels but saved games_played $played"
 grep -q "Slugger headless run" "$data/slugger.log" && ! grep -q "another copy" "$data/slugger.log" || fail "the first copy's log was touched by the second"
+
+echo "robustness: a read-only data folder: the save is read, play goes on, said once"
+data="$work/readonly"; mounted="$work/readonly-mount"
+mkdir -p "$data" "$mounted"
+"$game" --headless --frames 30 --level 3 --data-dir "$data" >/dev/null 2>&1 || fail "could not prepare the read-only folder"
+if mount --bind "$data" "$mounted" 2>/dev/null && mount -o remount,ro,bind "$mounted" 2>/dev/null; then
+    set +e; "$game" --headless --frames 30 --verbose --data-dir "$mounted" >"$out/readonly.log" 2>&1; code=$?; set -e
+    umount "$mounted" || true
+    [ "$code" -eq 0 ] || fail "on a read-only folder the game exited with $code"
+    grep -q "^Load scene at index: 3 " "$out/readonly.log" || fail "on a read-only folder the saved level 3 was not loaded"
+    [ "$(grep -c "progress will not be saved" "$out/readonly.log")" -eq 1 ] || fail "on a read-only folder the log did not say once that progress will not be saved"
+    grep -E "^error: Preferences" "$out/readonly.log" | grep -v "progress will not be saved" && fail "more preference errors than the one message"
+else
+    echo "robustness: read-only folder skipped: bind mounts are not allowed here"
+fi
 
 if [ "$failed" -ne 0 ]; then
     exit 1

@@ -92,6 +92,7 @@ public static class AppRunner
         finally
         {
             Preferences.Save();
+            Preferences.KeepLastGoodCopy();
             Preferences.Install(previousPreferences);
             preferences.Dispose();
             Log.SetSinks(previousSinks);

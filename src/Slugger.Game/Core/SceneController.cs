@@ -2,6 +2,7 @@ using System.Collections;
 using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Storage;
 using Slugger.Platform.Timing;
 
 namespace Slugger.Game.Core;
@@ -90,6 +91,8 @@ public sealed class SceneController : Behaviour
         }
         operation.AllowSceneActivation = true;
         PlayerData.gamesPlayed += 1;
+        // A level begins: the progress so far is the copy to fall back on if the save is found damaged later.
+        Preferences.KeepLastGoodCopy();
         if (get.Exists())
         {
             get.currentSceneData = get.FindGameScene(sceneName);

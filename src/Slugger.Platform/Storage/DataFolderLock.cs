@@ -27,20 +27,21 @@ public sealed class DataFolderLock : IDisposable
         {
             try
             {
-                // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on Windows.
+                // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on Windows;
+                // a read-only file system still allows the lock on a file opened for reading.
                 var stream = new FileStream(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None);
                 folderLock = new DataFolderLock(stream);
                 error = string.Empty;
                 return true;
             }
-            catch (IOException) when (File.Exists(path))
+            catch (IOException) when (access == FileAccess.Read && File.Exists(path))
             {
                 error = $"another copy of the game is already using the data folder {folder}; close it first, or give this one its own folder with --data-dir";
                 return false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // No lock file can be written here (a read-only folder): try to lock it for reading, else go without.
+                // Held by another copy, or not writable here: the lock for reading tells which.
             }
         }
         // Nothing in a folder where not even a lock file can be made can be written by a second copy either.

@@ -23,4 +23,7 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Makes sure everything written is on disk (write-through stores have nothing pending).</summary>
     void Save();
+
+    /// <summary>Keeps a copy of the store as it is now, to fall back on when the store is found damaged (stores in memory have nothing to keep).</summary>
+    void KeepLastGoodCopy();
 }

@@ -21,6 +21,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    public void KeepLastGoodCopy()
+    {
+    }
+
     public void Dispose()
     {
     }

@@ -91,6 +91,9 @@ public static class Preferences
     /// <summary>Makes sure every change is on disk. Changes are written through already; this is for exit paths.</summary>
     public static void Save() => store.Save();
 
+    /// <summary>Keeps a copy of the saved values to restore when the file is later found damaged (at each level and at exit).</summary>
+    public static void KeepLastGoodCopy() => store.KeepLastGoodCopy();
+
     private static bool ValidKey(string key)
     {
         if (string.IsNullOrEmpty(key))

@@ -28,8 +28,15 @@ internal static class SqliteFiles
         e is UnusableFileException ||
         e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    /// <summary>The error in a few words for the log.</summary>
-    public static string Reason(Exception e) => e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
+    /// <summary>The error in a few words on one line for the log.</summary>
+    public static string Reason(Exception e) => OneLine(e is SqliteException s ? s.Message.TrimEnd('.') : e.Message);
+
+    /// <summary>Text for a one-line message: line breaks and runs of spaces become one space, cut after 200 characters.</summary>
+    public static string OneLine(string text)
+    {
+        var joined = string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return joined.Length <= 200 ? joined : joined[..200] + "…";
+    }
 
     /// <summary>Runs the integrity check on an open connection; throws <see cref="UnusableFileException"/> when it fails.</summary>
     public static void CheckIntegrity(SqliteConnection connection)

@@ -5,39 +5,103 @@ namespace Slugger.Platform.Storage;
 
 public sealed partial class SqlitePreferenceStore
 {
+    /// <summary>
+    /// Checks the file before anything writes to it; sets aside (unchanged) what is damaged or not exactly our
+    /// store and then starts from the last good copy, or fresh; reads what it can when the file cannot be written.
+    /// </summary>
     private void OpenFile()
     {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            Connect();
         }
-        catch (Exception e) when (IsDamage(e))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CloseConnection();
-            cache.Clear();
-            if (!MoveAside(Reason(e)))
-            {
-                return;
-            }
-            try
-            {
-                Connect();
-            }
-            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or UnusableFileException)
-            {
-                CloseConnection();
-                cache.Clear();
-                Log.Error($"Preferences: cannot start a fresh store at {Path}: {Reason(again)}; settings are kept in memory for this session only");
-            }
+            PlayOnWithoutSaving(SqliteFiles.Reason(e));
+            return;
+        }
+        PreferenceFileCheck check;
+        try
+        {
+            check = PreferenceFile.Inspect(Path);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Locked, read-only or unreachable: the file may be perfectly good, so it is left untouched.
+            PlayOnWithoutSaving(SqliteFiles.Reason(e));
+            return;
+        }
+        string? setAside = null;
+        var restoredCopy = false;
+        if (check.State is PreferenceFileState.Damaged or PreferenceFileState.Foreign)
+        {
+            setAside = MoveAside(check);
+            if (setAside == null)
+            {
+                return;
+            }
+            restoredCopy = RestoreLastGoodCopy();
+        }
+        try
+        {
+            Connect();
+            if (setAside != null)
+            {
+                Log.Error(setAside + (restoredCopy ? $"; its last good copy was restored ({cache.Count} values)" : "; a fresh store was started"));
+            }
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            // Damage the read-only checks could not see (it shows only when written).
             CloseConnection();
             cache.Clear();
-            Log.Error($"Preferences: cannot open {Path}: {Reason(e)}; settings are kept in memory for this session only");
+            var moved = MoveAside(new PreferenceFileCheck(PreferenceFileState.Damaged, Reason(e)));
+            if (moved != null)
+            {
+                Log.Error(moved + "; a fresh store was started");
+                TryConnectFresh();
+            }
+            return;
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            PlayOnWithoutSaving(Reason(e));
+            return;
+        }
+        if (!restoredCopy)
+        {
+            RestoreMissingValues();
+        }
+    }
+
+    private void TryConnectFresh()
+    {
+        try
+        {
+            Connect();
+        }
+        catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or UnusableFileException)
+        {
+            CloseConnection();
+            cache.Clear();
+            Log.Error($"Preferences: cannot start a fresh store at {Path}: {Reason(again)}; settings are kept in memory for this session only");
+        }
+    }
+
+    /// <summary>The file cannot be opened for writing: load what can be read of it and play on in memory, said once.</summary>
+    private void PlayOnWithoutSaving(string reason)
+    {
+        cache.Clear();
+        var values = ReadValuesOfCopy(Path) ?? ReadValuesOfCopy(LastGoodCopyPath);
+        if (values != null)
+        {
+            foreach (var (key, value) in values)
+            {
+                cache[key] = value;
+            }
+        }
+        var read = values == null ? "nothing could be read from it" : $"the saved values were read ({values.Count})";
+        Log.Error($"Preferences: cannot open {Path} for writing ({reason}); {read} and play goes on in memory, but progress will not be saved this session");
     }
 
     private void Connect()
@@ -46,12 +110,14 @@ public sealed partial class SqlitePreferenceStore
         connection = conn;
         conn.Open();
         Execute(conn, "PRAGMA busy_timeout = 2000;");
-        SqliteFiles.CheckIntegrity(conn);
+        Execute(conn, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+        // Marks a fresh file, and a store written before files were marked, as ours.
+        Execute(conn, $"PRAGMA application_id = {PreferenceFile.ApplicationId};");
         Execute(conn, "PRAGMA journal_mode = WAL;");
         Execute(conn, "PRAGMA synchronous = NORMAL;");
-        Execute(conn, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
         VerifySchema(conn);
-        Load(conn);
+        cache.Clear();
+        ReadValues(conn, Path, cache);
 
         upsert = conn.CreateCommand();
         upsert.CommandText = "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -73,9 +139,9 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    private void Load(SqliteConnection conn)
+    /// <summary>Reads every row of a store into <paramref name="values"/>; a row of an unknown form is left in the file and warned about.</summary>
+    private static void ReadValues(SqliteConnection conn, string path, Dictionary<string, PreferenceValue> values)
     {
-        cache.Clear();
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM preferences;";
         using var reader = cmd.ExecuteReader();
@@ -98,12 +164,12 @@ public sealed partial class SqlitePreferenceStore
             };
             if (value is { } v)
             {
-                cache[key] = v;
+                values[key] = v;
             }
             else
             {
                 // Left in the file untouched; a later write of the key replaces it.
-                Log.Warning($"Preferences: '{key}' in {Path} holds a value of an unknown form; it is ignored");
+                Log.Warning($"Preferences: '{key}' in {path} holds a value of an unknown form; it is ignored");
             }
         }
     }
@@ -112,10 +178,12 @@ public sealed partial class SqlitePreferenceStore
     private void RecoverDuringSession(Exception e)
     {
         CloseConnection();
-        if (!MoveAside(Reason(e)))
+        var moved = MoveAside(new PreferenceFileCheck(PreferenceFileState.Damaged, Reason(e)));
+        if (moved == null)
         {
             return;
         }
+        Log.Error(moved + "; a fresh store was started and every value is written to it again");
         var values = new Dictionary<string, PreferenceValue>(cache, StringComparer.Ordinal);
         try
         {
@@ -140,18 +208,21 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    /// <summary>Renames the damaged file (and its journal files) to a free ".damaged" name. False when that failed.</summary>
-    private bool MoveAside(string reason)
+    /// <summary>
+    /// Renames the file (and its journal files), unchanged, to a free ".damaged" name. Returns the start of the
+    /// line that tells it, or null when the rename failed (that is logged here).
+    /// </summary>
+    private string? MoveAside(PreferenceFileCheck check)
     {
+        var what = check.State == PreferenceFileState.Foreign ? "is not this game's store" : "is damaged";
         var aside = SqliteFiles.MoveAside(Path, out var failure);
         if (aside == null)
         {
-            Log.Error($"Preferences: {Path} is damaged ({reason}) and could not be moved aside: {failure}; settings are kept in memory for this session only");
-            return false;
+            Log.Error($"Preferences: {Path} {what} ({check.Reason}) and could not be moved aside: {SqliteFiles.OneLine(failure ?? string.Empty)}; settings are kept in memory for this session only");
+            return null;
         }
         MovedAsidePath = aside;
-        Log.Error($"Preferences: {Path} is damaged ({reason}); it was moved to {aside} and a fresh store was started");
-        return true;
+        return $"Preferences: {Path} {what} ({check.Reason}); it was moved to {aside}, unchanged";
     }
 
     private void CloseConnection()

@@ -7,8 +7,10 @@ namespace Slugger.Platform.Storage;
 /// Preferences in an SQLite file, written through at once (one small transaction per change,
 /// write-ahead log). Reads come from memory. The store never throws for a storage fault:
 /// <list type="bullet">
-/// <item>a damaged or foreign file is moved aside (kept, never deleted), the error is logged and a fresh store starts;</item>
-/// <item>a file that cannot be opened (locked, no permission) is left alone and values live in memory for the session;</item>
+/// <item>the file is checked read-only before anything writes to it (header, length, full integrity check, application id, exact schema);</item>
+/// <item>a damaged or foreign file is moved aside unchanged (kept, never deleted), the error is logged and the last good copy or a fresh store takes its place;</item>
+/// <item>a value missing from a sound file is taken back from the last good copy, and the log says which;</item>
+/// <item>a file that cannot be opened for writing (locked, read-only folder) is left alone: what can be read of it is loaded and values live in memory for the session;</item>
 /// <item>a failed write is logged once, the value stays in memory and is written again at the next successful write.</item>
 /// </list>
 /// Main thread by design; calls are serialised by a lock, so another thread may also write.
@@ -106,6 +108,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             var had = cache.Remove(key);
             // Also drops a row that was in the file but unreadable, so a deleted key stays deleted.
             WriteKey(key);
+            RefreshLastGoodCopy();
             return had;
         }
     }
@@ -118,6 +121,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             unsavedKeys.Clear();
             deleteAllUnsaved = true;
             FlushUnsaved(null);
+            RefreshLastGoodCopy();
         }
     }
 
@@ -150,7 +154,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
                 return;
             }
             disposed = true;
-            if (unsavedKeys.Count > 0 || deleteAllUnsaved)
+            // Without a file the session already said that progress is not saved.
+            if (connection != null && (unsavedKeys.Count > 0 || deleteAllUnsaved))
             {
                 FlushUnsaved(null);
                 if (unsavedKeys.Count > 0 || deleteAllUnsaved)
@@ -159,6 +164,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
                 }
             }
             CloseConnection();
+        }
+    }
+
+    /// <summary>A deleted key must not come back from the copy as a value "missing" from the file.</summary>
+    private void RefreshLastGoodCopy()
+    {
+        if (File.Exists(LastGoodCopyPath))
+        {
+            WriteLastGoodCopy();
         }
     }
 
