@@ -84,9 +84,28 @@ public sealed class AudioData : Behaviour
         Log.Error("Call sound sett - " + music + "-" + sound);
         music = !music;
         sound = !sound;
-        AudioListener.Volume = music ? 1f : 0f;
+        ApplyListenerVolume();
         AudioSettingsLinks.refreshIndicators?.Invoke();
     }
+
+    /// <summary>The settings screen's music switch: music alone goes on or off.</summary>
+    public void MusicEnableDisable()
+    {
+        music = !music;
+        ApplyListenerVolume();
+        AudioSettingsLinks.refreshIndicators?.Invoke();
+    }
+
+    /// <summary>The settings screen's effects switch: sound effects alone go on or off.</summary>
+    public void EffectsEnableDisable()
+    {
+        sound = !sound;
+        ApplyListenerVolume();
+        AudioSettingsLinks.refreshIndicators?.Invoke();
+    }
+
+    /// <summary>The listener is silent only while both music and effects are off (each is muted on its own through the mixer).</summary>
+    private void ApplyListenerVolume() => AudioListener.Volume = music || sound ? 1f : 0f;
 
     /// <summary>The vibration button: the saved vibration switch flips.</summary>
     public void VibrationEnableDisable()
@@ -146,7 +165,7 @@ public sealed class AudioData : Behaviour
     protected override void OnCreate()
     {
         Get = this;
-        AudioListener.Volume = music ? 1f : 0f;
+        ApplyListenerVolume();
         // The saved settings reach the mixer at once, not only when a switch is next pressed.
         if (audioMixer != null)
         {

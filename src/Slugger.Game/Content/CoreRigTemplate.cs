@@ -34,6 +34,7 @@ public static class CoreRigTemplate
         idle.idleLoops = options.Idle ? options.Loops : 0;
         UIPlayRect.Build(rig.Transform);
         rig.AddComponent<OptimizationController>();
+        rig.AddComponent<WindowKeeper>();
         var audio = rig.AddComponent<AudioData>();
         SoundRecords.Configure(audio);
         ScreensBuilder.Build(rig.Transform, audio);

@@ -3,19 +3,20 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Core;
 
-/// <summary>Draws the 3D picture at 85% of the window resolution; a settings slider may change it.</summary>
+/// <summary>Draws the 3D picture at the saved share of the window resolution (85% unless the settings changed it).</summary>
 public sealed class OptimizationController : Behaviour
 {
-    public const float DefaultRenderScale = 0.85f;
+    public const float DefaultRenderScale = DisplaySettings.DefaultRenderScale;
 
     protected override void OnStart()
     {
-        RenderSettings.RenderScale = DefaultRenderScale;
+        RenderSettings.RenderScale = DisplaySettings.RenderScale;
     }
 
-    /// <summary>Bound to the render-scale slider.</summary>
+    /// <summary>The settings' render-scale choice: applied at once and saved.</summary>
     public void ChangeSlider(float val)
     {
-        RenderSettings.RenderScale = val;
+        DisplaySettings.RenderScale = val;
+        RenderSettings.RenderScale = DisplaySettings.RenderScale;
     }
 }

@@ -86,6 +86,7 @@ public sealed class RaylibWindowHost : IHost
                 Renderer.WorldOverlays.Add(new NavigationDebugOverlay());
             }
             engine.Renderer = Renderer;
+            engine.Window = new RaylibGameWindow();
             exitCode = Loop(engine, options, windowInput);
         }
         catch (Exception e)
@@ -101,6 +102,7 @@ public sealed class RaylibWindowHost : IHost
                 LastDrawnMeshes = Renderer.DrawnMeshes;
             }
             engine.Renderer = null;
+            engine.Window = null;
             engine.InputSource = previousInput;
             windowInput?.Dispose();
             Renderer?.Dispose();

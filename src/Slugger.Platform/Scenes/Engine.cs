@@ -54,6 +54,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Draws the frame at step 8; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>The desktop window the host runs; null when headless.</summary>
+    public Hosting.IGameWindow? Window { get; set; }
+
     public Scene ActiveScene { get; internal set; }
 
     /// <summary>Holds objects marked <see cref="SceneObject.KeepAcrossScenes"/> once a scene was replaced.</summary>

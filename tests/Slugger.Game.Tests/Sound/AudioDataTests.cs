@@ -81,14 +81,17 @@ public sealed class AudioDataTests : IDisposable
         Assert.Equal(0f, voice.Params.Gain);
     }
 
+    // Music and effects are muted one by one through the mixer; the listener goes silent only when both are off.
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 1f)]
-    [InlineData(5, 1f)]
-    [InlineData(-2, 0f)]
-    public void Creation_SetsTheListenerVolumeFromTheSavedMusicSetting(int saved, float volume)
+    [InlineData(0, 0, 0f)]
+    [InlineData(1, 0, 1f)]
+    [InlineData(5, 0, 1f)]
+    [InlineData(-2, 0, 0f)]
+    [InlineData(0, 1, 1f)]
+    public void Creation_SetsTheListenerVolumeFromTheSavedMusicAndEffectsSettings(int saved, int effects, float volume)
     {
         Preferences.SetInt("Music", saved);
+        Preferences.SetInt("SFX", effects);
         MakeData();
         Assert.Equal(volume, AudioListener.Volume);
     }

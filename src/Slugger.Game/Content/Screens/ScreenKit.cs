@@ -73,7 +73,7 @@ public static class ScreenKit
     public static Button WideButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite face, string label, Sprite? icon = null)
     {
         var button = UIFactory.Button(parent, name, anchor, position, size, face, Color.White, label, size.Y * 0.42f, Color.White);
-        var text = button.GetComponentInChildren<Text>()!;
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.ShadowOffset = new Vector2(0f, -3f);
         text.ShadowColor = new Color(0f, 0f, 0.1f, 0.35f);
         text.Wrap = false;

@@ -1,4 +1,5 @@
 using Slugger.Game.Audio;
+using Slugger.Game.Core;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.UI;
@@ -47,9 +48,32 @@ public static class ScreensBuilder
         controller.vibroStop = tap.ShakeOff;
         controller.currentSceneName = tap.LevelName;
 
+        var pause = PauseMenuBuilder.Build(rig, SettingsActions(audio, canvas.SceneObject));
+        tap.Control.keyboardAllowed = () => !pause.TakesKeys;
+
         // Play has begun once the prompt is gone: the skill and perk widgets come in.
         tap.Panel.OnHide.Add(hud.ShowSkillButton);
         tap.Panel.OnHide.Add(hud.ShowPerkChargeImg);
         return controller;
     }
+
+    /// <summary>The settings rows read and change the audio switches, the window's full screen and the render scale.</summary>
+    private static SettingsBuilder.Actions SettingsActions(AudioData audio, SceneObject owner) => new()
+    {
+        Music = () => audio.music,
+        SwitchMusic = audio.MusicEnableDisable,
+        Effects = () => audio.sound,
+        SwitchEffects = audio.EffectsEnableDisable,
+        // Without a window (headless) the saved switch still changes, for the next windowed run.
+        Fullscreen = () => owner.Engine.Window?.IsFullscreen ?? DisplaySettings.Fullscreen,
+        SwitchFullscreen = () =>
+        {
+            var on = !(owner.Engine.Window?.IsFullscreen ?? DisplaySettings.Fullscreen);
+            owner.Engine.Window?.SetFullscreen(on);
+            DisplaySettings.Fullscreen = on;
+        },
+        RenderScale = () => DisplaySettings.RenderScale,
+        SetRenderScale = scale => owner.Transform.Root.SceneObject.GetComponent<OptimizationController>()?.ChangeSlider(scale),
+        RenderScaleSteps = DisplaySettings.RenderScaleSteps,
+    };
 }
