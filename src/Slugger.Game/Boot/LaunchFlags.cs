@@ -17,6 +17,7 @@ public static class LaunchFlags
         ("sound-gallery", "open the gallery of synthesised sounds"),
         ("navigation-showcase", "open the showcase of navigation (walkable mesh, links, agents, obstacles; add --dev to see the mesh)"),
         ("physics-showcase", "open the showcase of physics (ragdolls, crates, fast balls against thin glass and hit zones)"),
+        ("demolition-showcase", "open the showcase of breakable props (glass wall, crates, barrel, pillar, skull shell) struck blow by blow"),
     ];
 
     public static readonly IReadOnlyList<LaunchFlag> All = Build();

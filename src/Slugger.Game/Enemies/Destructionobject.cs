@@ -2,7 +2,7 @@ using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
-using Slugger.Game.State;
+using Slugger.Game.UI;
 using Slugger.Platform.Demolition;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Navigation;
@@ -33,15 +33,6 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
         Fragments = 0,
         ChildBodies = 1,
     }
-
-    /// <summary>Raised with <see cref="livesPercent"/> after each break of a stage's special object (the HUD's health bar).</summary>
-    public static event Action<float> OnSpecialObjectHealth
-    {
-        add => SpecialObjectHealth.Current.Add(value);
-        remove => SpecialObjectHealth.Current.Remove(value);
-    }
-
-    private static readonly EventKey<float> SpecialObjectHealth = new("Destructionobject.OnSpecialObjectHealth");
 
     public bool isDead;
     public List<SceneObject> m_parts = new();
@@ -207,11 +198,13 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
         isDead = false;
     }
 
+    /// <summary>The stage's special object shows its share left on the HUD's health bar.</summary>
     private void ShowHealth()
     {
-        if (specialObject)
+        var screens = UIController.Get;
+        if (specialObject && screens.Exists())
         {
-            SpecialObjectHealth.Current.Raise(livesPercent);
+            screens.gamePlayerPanel?.UpdateHealth(livesPercent);
         }
     }
 }

@@ -12,5 +12,6 @@ public static class ShowcaseScenes
         SceneRegistry.Register(NavigationShowcaseScene.SceneName, NavigationShowcaseScene.Build);
         SceneRegistry.Register(UiGalleryScene.SceneName, UiGalleryScene.Build);
         SceneRegistry.Register(PhysicsShowcaseScene.SceneName, PhysicsShowcaseScene.Build);
+        SceneRegistry.Register(DemolitionShowcaseScene.SceneName, DemolitionShowcaseScene.Build);
     }
 }

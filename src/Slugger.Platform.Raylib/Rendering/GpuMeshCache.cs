@@ -94,6 +94,19 @@ internal sealed class GpuMeshCache : IDisposable
         {
             uv.Clear();
         }
+        if (source.Colors.Length == source.VertexCount && source.VertexCount > 0)
+        {
+            mesh.AllocColors();
+            var colors = mesh.ColorsAs<byte>();
+            var src = source.Colors;
+            for (var i = 0; i < src.Length; i++)
+            {
+                colors[i * 4] = src[i].R8;
+                colors[i * 4 + 1] = src[i].G8;
+                colors[i * 4 + 2] = src[i].B8;
+                colors[i * 4 + 3] = src[i].A8;
+            }
+        }
         var indices = mesh.IndicesAs<ushort>();
         var tris = source.Triangles;
         for (var i = 0; i < tris.Length; i++)

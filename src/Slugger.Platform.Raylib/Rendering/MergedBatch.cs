@@ -50,6 +50,8 @@ internal sealed class MergedBatch : IDisposable
         var srcNormals = m.Normals;
         var srcUv = m.UV;
         var hasUv = srcUv.Length == src.Length;
+        var srcColors = m.Colors;
+        var hasColors = srcColors.Length == src.Length;
         var r = color.R8;
         var g = color.G8;
         var b = color.B8;
@@ -64,9 +66,20 @@ internal sealed class MergedBatch : IDisposable
             normals[v] = len > 1e-9f ? n / len : Vector3.UnitY;
             uvs[v] = hasUv ? srcUv[i] : default;
             var c = v * 4;
-            colors[c] = r;
-            colors[c + 1] = g;
-            colors[c + 2] = b;
+            if (hasColors)
+            {
+                // The mesh's own colours (a fragment's outside and inside) tint the piece's colour.
+                var vc = srcColors[i];
+                colors[c] = (byte)(r * Math.Clamp(vc.R, 0f, 1f) + 0.5f);
+                colors[c + 1] = (byte)(g * Math.Clamp(vc.G, 0f, 1f) + 0.5f);
+                colors[c + 2] = (byte)(b * Math.Clamp(vc.B, 0f, 1f) + 0.5f);
+            }
+            else
+            {
+                colors[c] = r;
+                colors[c + 1] = g;
+                colors[c + 2] = b;
+            }
             colors[c + 3] = s;
         }
         var tris = m.Triangles;

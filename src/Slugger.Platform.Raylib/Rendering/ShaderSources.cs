@@ -21,6 +21,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -32,7 +33,8 @@ internal static class ShaderSources
             toEye(vec3(matModel * vec4(vertexPosition, 1.0)));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTint = vec4(1.0);
+            // A mesh without colours reads white here.
+            fragTint = vec4(vertexColor.rgb, 1.0);
             fragSmoothness = smoothness;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -46,6 +48,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + LitVaryings + """
@@ -53,7 +56,7 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            fragTint = vec4(vec3(model[0][3], model[1][3], model[2][3]) * vertexColor.rgb, 1.0);
             fragSmoothness = model[3][3];
             model[0][3] = 0.0;
             model[1][3] = 0.0;

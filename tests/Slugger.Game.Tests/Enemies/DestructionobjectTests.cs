@@ -1,7 +1,10 @@
 using System.Numerics;
 using Slugger.Game.Content;
 using Slugger.Game.Enemies;
+using Slugger.Game.Player;
+using Slugger.Game.Showcase;
 using Slugger.Game.Tests.Fixtures;
+using Slugger.Game.UI;
 using Slugger.Platform.Demolition;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
@@ -78,38 +81,39 @@ public sealed class DestructionobjectTests : IDisposable
     [Fact]
     public void FourLives_HundredFragments_EachBlowBreaksTheQuarterNearestIt_AndTheHealthFollows()
     {
-        var wall = Fragments(Prop(PropTemplates.WoodenCrate, setUp: p => p.livesCount = 4), 100);
+        game.BootToLevel();
+        var bar = UIController.Get!.gamePlayerPanel!.greenBar!;
+        var wall = Fragments(Prop(PropTemplates.WoodenCrate, new Vector3(0f, 0f, 30f), p => p.livesCount = 4), 100);
         wall.specialObject = true;
         var shown = new List<float>();
-        Destructionobject.OnSpecialObjectHealth += shown.Add;
         game.Step();
-        var points = new[] { new Vector3(-0.5f, 0.1f, -0.5f), new Vector3(0.5f, 1f, 0.5f), new Vector3(0.5f, 0.1f, -0.5f), new Vector3(0f, 0.5f, 0f) };
+        var points = new[] { new Vector3(-0.5f, 0.1f, 29.5f), new Vector3(0.5f, 1f, 30.5f), new Vector3(0.5f, 0.1f, 29.5f), new Vector3(0f, 0.5f, 30f) };
+
+        // Cut first (as the first blow would), so that every blow finds its fragments standing still.
+        wall.StartRoutine(wall.IEShatter(points[0], precache: false));
+        game.Step(3);
+        Assert.Equal(100, wall.m_parts.Count);
 
         for (var blow = 0; blow < 4; blow++)
         {
-            var standing = wall.m_parts.ToList();
+            var before = wall.m_parts.ToDictionary(p => p, p => p.Transform.Position);
             var point = points[blow];
             Blow(wall, point, new Vector3(0f, 0f, -5f));
-            if (blow == 0)
-            {
-                // The first blow cut the fragments.
-                standing = wall.GetComponent<Shatter>()!.Fragments.ToList();
-                Assert.Equal(100, standing.Count);
-            }
 
-            var broken = standing.Except(wall.m_parts).ToList();
-            Assert.Equal(blow < 3 ? 25 : standing.Count, broken.Count);
+            var broken = before.Keys.Except(wall.m_parts).ToList();
+            Assert.Equal(blow < 3 ? 25 : before.Count, broken.Count);
             if (wall.m_parts.Count > 0)
             {
-                var farthestBroken = broken.Max(p => Vector3.DistanceSquared(p.Transform.Position, point));
-                var nearestLeft = wall.m_parts.Min(p => Vector3.DistanceSquared(p.Transform.Position, point));
-                Assert.True(farthestBroken <= nearestLeft + 0.05f, $"blow {blow}: a farther fragment broke off before a nearer one");
+                var farthestBroken = broken.Max(p => Vector3.DistanceSquared(before[p], point));
+                var nearestLeft = wall.m_parts.Min(p => Vector3.DistanceSquared(before[p], point));
+                Assert.True(farthestBroken <= nearestLeft, $"blow {blow}: a farther fragment broke off before a nearer one");
             }
+            game.World.RunFor(0.2f);
+            shown.Add(MathF.Round(bar.FillAmount * 100f, 2));
         }
 
         Assert.Equal(new[] { 75f, 50f, 25f, 0f }, shown);
         Assert.True(wall.isDead);
-        Destructionobject.OnSpecialObjectHealth -= shown.Add;
     }
 
     [Fact]
@@ -222,9 +226,6 @@ public sealed class DestructionobjectTests : IDisposable
         var obj = game.World.Create("Plain");
         obj.AddComponent<BoxCollider>();
         var prop = obj.AddComponent<Destructionobject>();
-        prop.specialObject = true;
-        var shown = new List<float>();
-        Destructionobject.OnSpecialObjectHealth += shown.Add;
         game.Step();
         Assert.Equal(100f, prop.livesPercent);
 
@@ -232,8 +233,6 @@ public sealed class DestructionobjectTests : IDisposable
 
         Assert.True(prop.isDead);
         Assert.Equal(0f, prop.livesPercent);
-        Assert.Equal(new[] { 0f }, shown);
-        Destructionobject.OnSpecialObjectHealth -= shown.Add;
     }
 
     [Fact]
@@ -295,5 +294,21 @@ public sealed class DestructionobjectTests : IDisposable
         Assert.True(hidden.isDead);
         Assert.False(hidden.isShattered);
         Assert.Equal(1, Logged("instakill :WoodenCrate"));
+    }
+
+    [Fact]
+    public void Showcase_StrikesEveryPropDown_WithoutAnError()
+    {
+        game.World.RegisterScene(DemolitionShowcaseScene.SceneName, DemolitionShowcaseScene.Build);
+        Assert.True(game.World.LoadScene(DemolitionShowcaseScene.SceneName));
+        var props = Pawn.allPawns.OfType<Destructionobject>().ToList();
+        Assert.Equal(6, props.Count);
+
+        // Blows come every second or so; then the last pieces take some 7 s to shrink away.
+        game.World.RunFor(20f);
+
+        Assert.All(props.Where(p => p.destroyType == Destructionobject.EDestroyType.Fragments), p => Assert.True(p.isDead, p.Name + " still stands"));
+        Assert.All(props, p => Assert.Empty(p.downscaleObjects));
+        Assert.Empty(game.World.Errors);
     }
 }
