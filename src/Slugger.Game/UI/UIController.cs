@@ -207,11 +207,14 @@ public sealed partial class UIController : Behaviour
         }
     }
 
+    /// <summary>Loads the global configuration when it is not loaded yet, with the player's saved control variant in it.</summary>
     public void InitGlobalConfig()
     {
         if (GlobalConfigs.Get == null)
         {
             Log.Error("UIController: the global configuration could not be loaded");
+            return;
         }
+        ControlSettings.ApplySaved();
     }
 }

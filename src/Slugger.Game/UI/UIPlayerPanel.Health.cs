@@ -17,12 +17,12 @@ public sealed partial class UIPlayerPanel
             {
                 greenBar.FillAmount = 1f;
             }
-            healthCanvasGroup?.TweenFade(1f, 0.15f).SetRealTime();
+            FadeHealth(1f, 0.15f);
         }
         if (percent <= 0f)
         {
             healthTween.Complete();
-            healthCanvasGroup?.TweenFade(0f, 0.4f).SetRealTime();
+            FadeHealth(0f, 0.4f);
             if (greenBar != null)
             {
                 greenBar.FillAmount = 0f;
@@ -34,5 +34,16 @@ public sealed partial class UIPlayerPanel
         {
             healthTween = greenBar.TweenFill(currentPercent, 0.15f).SetRealTime();
         }
+    }
+
+    /// <summary>A new fade replaces the one under way, so a bar cleared while it still fades in goes out cleanly.</summary>
+    private void FadeHealth(float alpha, float seconds)
+    {
+        if (healthCanvasGroup == null)
+        {
+            return;
+        }
+        Tweens.Kill(healthCanvasGroup);
+        healthCanvasGroup.TweenFade(alpha, seconds).SetRealTime();
     }
 }

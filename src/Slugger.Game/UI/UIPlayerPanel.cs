@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.Enemies;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -139,6 +140,7 @@ public sealed partial class UIPlayerPanel : Behaviour
         EventsController.OnGameStart += UpdatePanel;
         EventsController.OnEnemyKilled += ShowCoolText;
         EventsController.OnMoneyChangeValue += ResetMoneyText;
+        Destructionobject.OnSpecialObjectHealth += UpdateHealth;
         if (healthCanvasGroup != null)
         {
             healthCanvasGroup.Alpha = 0f;
@@ -154,6 +156,7 @@ public sealed partial class UIPlayerPanel : Behaviour
         EventsController.OnGameStart -= UpdatePanel;
         EventsController.OnEnemyKilled -= ShowCoolText;
         EventsController.OnMoneyChangeValue -= ResetMoneyText;
+        Destructionobject.OnSpecialObjectHealth -= UpdateHealth;
         var panel = uiPanel;
         if (panel != null)
         {

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Slugger.Game.Content;
 using Slugger.Game.Core;
+using Slugger.Game.Enemies;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
@@ -131,6 +134,35 @@ public sealed class HudTests : IDisposable
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
         game.World.RunFor(0.25f);
         Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void HealthBar_ClearedWhileItStillFadesIn_GoesOutAndStaysOut()
+    {
+        var group = hud.healthCanvasGroup!;
+        hud.UpdateHealth(100f);
+        game.World.RunFor(0.05f);
+        hud.UpdateHealth(0f);
+        game.World.RunFor(0.6f);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void ABreakOfTheStagesSpecialObject_ReachesTheHealthBar()
+    {
+        Assert.True(LevelTemplates.TryGetObject(PropTemplates.WoodenCrate, out _, out var template));
+        var prop = template.Instantiate(new Vector3(0f, 0f, 30f), Quaternion.Identity).GetComponent<Destructionobject>()!;
+        prop.livesCount = 4;
+        prop.specialObject = true;
+        hud.UpdateHealth(100f);
+        game.Step();
+
+        prop.ShatterObject(prop.Transform.Position + new Vector3(0f, 0.5f, -0.6f), new Vector3(0f, 0f, -5f));
+        Assert.True(game.World.RunUntil(() => prop.shatterRoutine == null, 2f));
+        game.World.RunFor(0.2f);
+        Assert.InRange(prop.livesPercent, 1f, 99f);
+        Assert.Equal(prop.livesPercent / 100f, hud.greenBar!.FillAmount, 3);
+        Assert.Equal(1f, hud.healthCanvasGroup!.Alpha);
     }
 
     [Fact]

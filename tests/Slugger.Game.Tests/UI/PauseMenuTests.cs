@@ -126,7 +126,8 @@ public sealed class PauseMenuTests : IDisposable
         game.World.RunFor(0.4f);
         Assert.True(Menu.settingsPanel!.IsShown);
 
-        // Up from the top row wraps to the back button; one more Up is the quality row.
+        // Up from the top row wraps to the back button; two more are the quality row.
+        Key(Platform.Input.Key.Up);
         Key(Platform.Input.Key.Up);
         Key(Platform.Input.Key.Up);
         Key(Platform.Input.Key.Right);

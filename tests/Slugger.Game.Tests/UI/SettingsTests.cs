@@ -65,6 +65,8 @@ public sealed class SettingsTests : IDisposable
             first.Row(0).Step(1);
             first.Row(2).Step(1);
             first.Row(3).Step(-1);
+            first.Row(4).Step(1);
+            Assert.Equal(GlobalConfigs.EABControlType.SwipeToShoot, GlobalConfigs.Get!.controlType);
             Assert.True(first.Window.IsFullscreen);
             Assert.Equal(0.7f, RenderSettings.RenderScale);
             Assert.Equal("OFF", first.Row(0).valueText!.Content);
@@ -76,7 +78,8 @@ public sealed class SettingsTests : IDisposable
         Assert.True(second.Window.IsFullscreen);
         Assert.Equal(0.7f, RenderSettings.RenderScale);
         second.OpenSettings();
-        Assert.Equal(["OFF", "ON", "ON", "70%"], Enumerable.Range(0, 4).Select(i => second.Row(i).valueText!.Content));
+        Assert.Equal(GlobalConfigs.EABControlType.SwipeToShoot, GlobalConfigs.Get!.controlType);
+        Assert.Equal(["OFF", "ON", "ON", "70%", "SWIPE"], Enumerable.Range(0, 5).Select(i => second.Row(i).valueText!.Content));
         Assert.True(UIController.Get!.audioStop!.SceneObject.ActiveSelf, "the sound-off mark is missing with the music off");
     }
 
@@ -151,11 +154,13 @@ public sealed class SettingsTests : IDisposable
         {
             DisplaySettings.Window = new WindowBounds(99999, 5, 10, 10);
             Preferences.SetFloat(DisplaySettings.RenderScaleKey, float.NaN);
+            Preferences.SetInt(ControlSettings.ControlTypeKey, 7);
         }
 
         using var second = new Run(folder);
         Assert.Equal(0, second.Window.BoundsSets);
         Assert.Equal(DisplaySettings.DefaultRenderScale, RenderSettings.RenderScale);
+        Assert.Equal(GlobalConfigs.EABControlType.TapToShoot, GlobalConfigs.Get!.controlType);
         Assert.Empty(second.Game.World.Errors);
     }
 }

@@ -75,5 +75,7 @@ public static class ScreensBuilder
         RenderScale = () => DisplaySettings.RenderScale,
         SetRenderScale = scale => owner.Transform.Root.SceneObject.GetComponent<OptimizationController>()?.ChangeSlider(scale),
         RenderScaleSteps = DisplaySettings.RenderScaleSteps,
+        Swipe = () => ControlSettings.Current == GlobalConfigs.EABControlType.SwipeToShoot,
+        SetSwipe = swipe => ControlSettings.Choose(swipe ? GlobalConfigs.EABControlType.SwipeToShoot : GlobalConfigs.EABControlType.TapToShoot),
     };
 }

@@ -29,34 +29,43 @@ public static class SettingsBuilder
         public Func<float> RenderScale { get; init; } = () => 1f;
         public Action<float> SetRenderScale { get; init; } = _ => { };
         public IReadOnlyList<float> RenderScaleSteps { get; init; } = [1f];
+        public Func<bool> Swipe { get; init; } = () => false;
+        public Action<bool> SetSwipe { get; init; } = _ => { };
     }
 
-    private static readonly Vector2 RowSize = new(760f, 112f);
-    private const float RowStep = 132f;
+    public const string Tap = "TAP";
+    public const string Swipe = "SWIPE";
+
+    private static readonly Vector2 RowSize = new(760f, 100f);
+    private const float RowStep = 116f;
+    private const float CardY = -30f;
 
     public static UISettingsPanel Build(Transform canvas, UIPauseMenu menu, Actions actions)
     {
         var panel = ScreenKit.Panel(canvas, "Settings", AnimationType.TweenSize, out var frame);
         ScreenKit.Dimmer(frame.Transform, 0.6f);
-        const int rows = 4;
-        var cardHeight = rows * RowStep + 250f;
-        var card = ScreenKit.Card(frame.Transform, "Card", ScreenKit.Centre, new Vector2(0f, -40f), new Vector2(860f, cardHeight));
-        ScreenKit.Heading(frame.Transform, "Title", ScreenKit.Centre, new Vector2(0f, cardHeight / 2f + 30f), new Vector2(900f, 140f), Title, 112f);
+        const int rows = 5;
+        var cardHeight = rows * RowStep + 230f;
+        var card = ScreenKit.Card(frame.Transform, "Card", ScreenKit.Centre, new Vector2(0f, CardY), new Vector2(860f, cardHeight));
+        ScreenKit.Heading(frame.Transform, "Title", ScreenKit.Centre, new Vector2(0f, CardY + cardHeight / 2f + 68f), new Vector2(900f, 130f), Title, 104f);
         var screen = panel.SceneObject.AddComponent<UISettingsPanel>();
         var navigator = panel.SceneObject.AddComponent<UIMenuNavigator>();
         navigator.acceptsKeys = () => menu.State == UIPauseMenu.EState.Settings;
         navigator.highlight = PauseMenuBuilder.Highlight(frame.Transform);
 
-        var top = cardHeight / 2f - 100f;
+        var top = cardHeight / 2f - 92f;
         Switch(card.Transform, screen, navigator, top, "MUSIC", actions.Music, actions.SwitchMusic);
         Switch(card.Transform, screen, navigator, top - RowStep, "SOUND EFFECTS", actions.Effects, actions.SwitchEffects);
         Switch(card.Transform, screen, navigator, top - 2 * RowStep, "FULL SCREEN", actions.Fullscreen, actions.SwitchFullscreen);
         Choice(card.Transform, screen, navigator, top - 3 * RowStep, "3D QUALITY",
             () => Percent(actions.RenderScale()),
             step => actions.SetRenderScale(StepThrough(actions.RenderScaleSteps, actions.RenderScale(), step)));
+        Choice(card.Transform, screen, navigator, top - 4 * RowStep, "CONTROLS",
+            () => actions.Swipe() ? Swipe : Tap,
+            _ => actions.SetSwipe(!actions.Swipe()));
 
-        PauseMenuBuilder.Hint(frame.Transform, -40f - cardHeight / 2f - 50f, "LEFT AND RIGHT CHANGE A SETTING  ·  ESC TO GO BACK");
-        var back = ScreenKit.WideButton(card.Transform, BackLabel, ScreenKit.Bottom, new Vector2(0f, 90f), new Vector2(420f, 116f), GamePictures.ButtonGreen, BackLabel, GamePictures.IconArrowLeft);
+        PauseMenuBuilder.Hint(frame.Transform, CardY - cardHeight / 2f - 42f, "LEFT AND RIGHT CHANGE A SETTING  ·  ESC TO GO BACK");
+        var back = ScreenKit.WideButton(card.Transform, BackLabel, ScreenKit.Bottom, new Vector2(0f, 82f), new Vector2(400f, 108f), GamePictures.ButtonGreen, BackLabel, GamePictures.IconArrowLeft);
         back.OnClick.AddListener(menu.BackToMenu);
         navigator.items.Add(back);
         return screen;
