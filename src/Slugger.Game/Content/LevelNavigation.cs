@@ -7,7 +7,7 @@ public static class LevelNavigation
 {
     public static NavMeshBuildInput BuildInput(LevelData level)
     {
-        var input = new NavMeshBuildInput();
+        var input = new NavMeshBuildInput { Source = level.file };
         foreach (var block in level.geometry)
         {
             if (block.walkable)

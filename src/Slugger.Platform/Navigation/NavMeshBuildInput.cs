@@ -18,6 +18,9 @@ public sealed class NavMeshBuildInput
 
     public List<NavMeshLink> Links { get; } = new();
 
+    /// <summary>Where the input comes from (a level file), named in the build's messages; empty when unknown.</summary>
+    public string Source { get; set; } = string.Empty;
+
     /// <summary>Adds a walkable polygon (convex is best; a simple concave one is split). Either winding.</summary>
     public NavMeshBuildInput AddSurface(params Vector3[] polygon)
     {

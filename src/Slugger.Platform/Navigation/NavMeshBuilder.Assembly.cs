@@ -6,7 +6,7 @@ namespace Slugger.Platform.Navigation;
 public static partial class NavMeshBuilder
 {
     /// <summary>Joins the final pieces through their shared edges and packs them into a mesh.</summary>
-    private static NavMeshData Assemble(List<BuildPiece> pieces, List<NavMeshLink> links, NavMeshBuildSettings s)
+    private static NavMeshData Assemble(List<BuildPiece> pieces, List<NavMeshLink> links, string source, NavMeshBuildSettings s)
     {
         var tol = s.JoinTolerance;
         var perPiece = new List<NavConnection>[pieces.Count];
@@ -63,7 +63,7 @@ public static partial class NavMeshBuilder
         {
             if (!link.IsConnected)
             {
-                Log.Warning($"Navigation: {link} does not reach the walkable mesh at {(link.StartPolygon < 0 ? "its start" : "its end")} and is not used");
+                Log.Warning($"Navigation: {(source.Length > 0 ? source + ": " : string.Empty)}{link} does not reach the walkable mesh at {(link.StartPolygon < 0 ? "its start" : "its end")} and is not used");
             }
         }
         return mesh;

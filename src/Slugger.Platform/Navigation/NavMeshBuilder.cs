@@ -45,7 +45,7 @@ public static partial class NavMeshBuilder
         }
         pieces.RemoveAll(p => IsSliver(p.Outline));
         pieces = Merge(pieces, s);
-        return Assemble(pieces, input.Links, s);
+        return Assemble(pieces, input.Links, input.Source, s);
     }
 
     private static bool IsSliver(List<Vector2> outline)

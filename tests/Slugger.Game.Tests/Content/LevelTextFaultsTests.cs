@@ -201,4 +201,16 @@ public sealed class LevelTextFaultsTests : IDisposable
         var problem = Assert.Single(Parse(text).Problems);
         Assert.Contains($"a level file may be at most {LevelLimits.MaxFileBytes} bytes", problem.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ALinkOffTheWalkableMesh_IsWarnedAbout_NamingItsLevelFile()
+    {
+        // On a block's top, so the checks pass, but a block narrower than the batter leaves no walkable mesh.
+        var text = Replace("\"end\": [0, 0, 15.5]", "\"end\": [20, 0, 20]")
+            .Replace("\"id\": \"far\",", "\"id\": \"far\", \"walkable\": true,", StringComparison.Ordinal)
+            .Replace("\"geometry\": [", "\"geometry\": [ { \"id\": \"post\", \"position\": [20, -0.5, 20], \"size\": [0.5, 1, 0.5] },", StringComparison.Ordinal);
+        Parse(text);
+
+        Assert.Contains(game.World.LogSink.Warnings, w => w.StartsWith("Navigation: levels/Level_9.json: link ", StringComparison.Ordinal) && w.Contains("does not reach the walkable mesh", StringComparison.Ordinal));
+    }
 }
