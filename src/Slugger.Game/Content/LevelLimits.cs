@@ -3,7 +3,8 @@ namespace Slugger.Game.Content;
 /// <summary>
 /// How much a level file may hold. A hand-made level stays far below every limit (the shipped levels hold
 /// under 300 shapes, a handful of stages and a link or two); past them the file is refused with the limit
-/// named, because whatever the checks accept must build in well under 100 ms and play at full speed.
+/// named, because whatever the checks accept must build in well under 100 ms and play at full speed
+/// (the level-limits benchmark builds and plays levels at these limits and fails when they do not).
 /// </summary>
 public static class LevelLimits
 {
@@ -11,10 +12,10 @@ public static class LevelLimits
     public const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>Shapes in <c>geometry</c>.</summary>
-    public const int MaxGeometry = 800;
+    public const int MaxGeometry = 600;
 
     /// <summary>Walkable blocks among them (each top is a piece of the walkable mesh).</summary>
-    public const int MaxWalkable = 200;
+    public const int MaxWalkable = 64;
 
     public const int MaxLinks = 32;
 
