@@ -1,5 +1,4 @@
 using Slugger.Game.Core;
-using Slugger.Game.Enemies;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -140,7 +139,6 @@ public sealed partial class UIPlayerPanel : Behaviour
         EventsController.OnGameStart += UpdatePanel;
         EventsController.OnEnemyKilled += ShowCoolText;
         EventsController.OnMoneyChangeValue += ResetMoneyText;
-        Destructionobject.OnSpecialObjectHealth += UpdateHealth;
         if (healthCanvasGroup != null)
         {
             healthCanvasGroup.Alpha = 0f;
@@ -156,7 +154,6 @@ public sealed partial class UIPlayerPanel : Behaviour
         EventsController.OnGameStart -= UpdatePanel;
         EventsController.OnEnemyKilled -= ShowCoolText;
         EventsController.OnMoneyChangeValue -= ResetMoneyText;
-        Destructionobject.OnSpecialObjectHealth -= UpdateHealth;
         var panel = uiPanel;
         if (panel != null)
         {
