@@ -29,9 +29,14 @@ public sealed partial class StageController
             batter.StartRun();
             batter.characterState = PlayerController.ECharState.Walk;
         }
+        else if (point == null)
+        {
+            // Without a point there is nowhere to walk: the stage starts where the batter stands.
+            Log.Error($"{CurrentStageName} has no standing point; it starts where the batter stands");
+        }
         else
         {
-            Log.Error("Move to the next stage: " + (point == null ? "the stage has no standing point" : "no batter in the level"));
+            Log.Error("Move to the next stage: no batter in the level");
         }
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
@@ -64,7 +69,7 @@ public sealed partial class StageController
                 stuck = going ? 0f : stuck + Time.Delta;
                 if (stuck > StuckSeconds)
                 {
-                    Log.Error($"The batter found no way to the standing point of {stages[Math.Min(currentStageIndex, stages.Count - 1)].stageName}; it is put there");
+                    Log.Error($"The batter found no way to the standing point of {CurrentStageName}; it is put there");
                     PlaceBatterAt(point);
                     break;
                 }
@@ -73,7 +78,7 @@ public sealed partial class StageController
         }
 
         yield return null;
-        while (batter.Exists() && batter.characterState != PlayerController.ECharState.Walk)
+        while (batter.Exists() && point != null && batter.characterState != PlayerController.ECharState.Walk)
         {
             yield return null;
         }
@@ -123,6 +128,8 @@ public sealed partial class StageController
             Log.Info("Out of scenes, restart game");
         }
     }
+
+    private string CurrentStageName => stages.Count == 0 ? "The stage" : stages[Math.Min(currentStageIndex, stages.Count - 1)].stageName;
 
     /// <summary>Puts the batter at a point: the object and its agent both.</summary>
     private static void PlaceBatterAt(Transform point)

@@ -85,8 +85,9 @@ public sealed class CoreControllerTests : IDisposable
         game.Step();
         var pawn = new SceneObject("counting").AddComponent<CountingPawn>();
         StageController.get!.currentStage!.stagePawns.Add(pawn);
-        var taps = 0;
-        void OnTap() => taps++;
+        // What the listeners of the tap see: the stage has started already.
+        var startsSeenByTaps = new List<int>();
+        void OnTap() => startsSeenByTaps.Add(pawn.stageStarts);
         EventsController.OnTapToPlay += OnTap;
         try
         {
@@ -94,7 +95,7 @@ public sealed class CoreControllerTests : IDisposable
             CoreController.get.StartGame();
 
             Assert.Equal(1, pawn.stageStarts);
-            Assert.Equal(2, taps);
+            Assert.Equal([1, 1], startsSeenByTaps);
             Assert.Equal(GameController.EGameState.Game, GameController.get!.gameState);
         }
         finally

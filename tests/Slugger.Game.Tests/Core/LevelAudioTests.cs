@@ -37,6 +37,24 @@ public sealed class LevelAudioTests : IDisposable
         Assert.Equal(2, AudioData.Get.soundIndex);
     }
 
+    [Theory]
+    [InlineData(EventsController.EGameOverReason.Win)]
+    [InlineData(EventsController.EGameOverReason.Loose)]
+    [InlineData(EventsController.EGameOverReason.Restart)]
+    [InlineData(EventsController.EGameOverReason.Exit)]
+    public void LevelMusic_Stops_WhateverEndsTheLevel(EventsController.EGameOverReason reason)
+    {
+        game.BootToLevel();
+        game.Step(2);
+        var music = GameController.get!.currentClip;
+        Assert.Contains(game.Engine.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && music!.Contains(s.Clip));
+
+        EventsController.RaiseGameOver(reason);
+        game.Step();
+
+        Assert.DoesNotContain(game.Engine.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && music!.Contains(s.Clip));
+    }
+
     [Fact]
     public void PauseGameplay_PausesAllSound()
     {

@@ -13,6 +13,7 @@ public sealed class TestEnemy : Pawn, IStageEnemy
     public int randomAnimationCalls;
     public int stageStartCalls;
     public int hits;
+    public Vector3 lastHitVelocity;
 
     public bool isDead => dead;
 
@@ -24,5 +25,9 @@ public sealed class TestEnemy : Pawn, IStageEnemy
 
     public override void OnStageStart() => stageStartCalls++;
 
-    public override void Hit(Component whoHit, Vector3 velocity) => hits++;
+    public override void Hit(Component whoHit, Vector3 velocity)
+    {
+        hits++;
+        lastHitVelocity = velocity;
+    }
 }

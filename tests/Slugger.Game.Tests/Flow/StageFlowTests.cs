@@ -88,6 +88,35 @@ public sealed class StageFlowTests : IDisposable
     }
 
     [Fact]
+    public void AfterTheWalk_TheBatterSettlesForThreeTenthsOfASecond_BeforeTheStageStarts()
+    {
+        StartLevel();
+        ClearStage(0);
+        var batter = PlayerController.get!;
+        Assert.True(game.World.RunUntil(() => Vector3.Distance(batter.Transform.Position, new Vector3(0, 0, 8)) <= StageController.ArriveDistance, 15f));
+        var arrived = Time.GameTime;
+
+        Assert.True(game.World.RunUntil(() => GameController.get!.gameState == GameController.EGameState.Game, 2f));
+        Assert.InRange(Time.GameTime - arrived, 0.3f - 0.001f, 0.3f + 3 * TestWorld.FrameDelta + 0.001f);
+    }
+
+    [Fact]
+    public void StageWithoutAStandingPoint_StartsWhereTheBatterStands_WithAnError()
+    {
+        StartLevel();
+        Stages.stages[1].stageCharacterPosition = null;
+        var batter = PlayerController.get!;
+        var from = batter.Transform.Position;
+        ClearStage(0);
+
+        Assert.True(game.World.RunUntil(() => GameController.get!.gameState == GameController.EGameState.Game, 1f));
+        Assert.Contains("Stage 2 has no standing point; it starts where the batter stands", game.World.Errors);
+        Assert.Equal(1, EnemyOf(1).enabledCalls);
+        Assert.Equal(PlayerController.ECharState.Baseball, batter.characterState);
+        Assert.InRange(Vector3.Distance(batter.Transform.Position, from), 0f, 0.05f);
+    }
+
+    [Fact]
     public void StageAlreadyClearedOnArrival_StartsOnce_AndTheNextStageWaitsForTheBatter()
     {
         StartLevel();
@@ -202,7 +231,14 @@ public sealed class StageFlowTests : IDisposable
         game.Step();
         var cleared = Time.GameTime;
 
-        // Hostages off screen gather behind the batter; a visible one keeps its place.
+        // Hostages off screen gather 2 behind the batter and 1.3 to its left; a visible one keeps its place.
+        var batter = PlayerController.get!.Transform;
+        foreach (var gathered in new[] { near, far })
+        {
+            var offset = gathered.Transform.Position - batter.Position;
+            Assert.InRange(Vector3.Dot(offset, batter.Forward), -2f - 0.5f, -2f + 0.5f);
+            Assert.InRange(Vector3.Dot(offset, batter.Right), -1.3f - 0.5f, -1.3f + 0.5f);
+        }
         Assert.InRange(Vector3.Distance(slow.Transform.Position, new Vector3(3, 0, 4)), 0f, 0.5f);
         Assert.Equal(1, near.closeHelpCalls);
         Assert.True(game.World.RunUntil(() => near.IsDestroyed && far.IsDestroyed, 3.5f));

@@ -3,6 +3,7 @@ using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Physics;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Player;
@@ -61,9 +62,11 @@ public sealed class HitPointTests : IDisposable
         var enemy = new SceneObject("enemy").AddComponent<TestEnemy>();
         var zone = Zone("Part", type, enemy);
 
-        zone.OnHit(Vector3.UnitY);
+        zone.OnHit(new Vector3(3f, 1f, -2f));
 
         Assert.Equal(1, enemy.hits);
+        // The owner gets the hit's velocity: a ragdoll flies the way the ball went.
+        Assert.Equal(new Vector3(3f, 1f, -2f), enemy.lastHitVelocity);
         Assert.Equal(0, GameController.get!.killCount);
         Assert.Equal(1, GameController.get.hitCount);
         Assert.Equal(0, zone.hitsCount);
@@ -80,6 +83,7 @@ public sealed class HitPointTests : IDisposable
 
         Assert.Equal(1, raised);
         Assert.Equal(1, GameController.get!.killCount);
+        Assert.Equal(1, GameController.get.hitCount);
         Assert.Contains("HeadSkull hitable owner is null", game.World.Errors);
         Assert.False(head.IsPointDead());
     }
@@ -87,6 +91,9 @@ public sealed class HitPointTests : IDisposable
     [Fact]
     public void HeadHit_ShowsTheHeadshotLabelAboveTheZone()
     {
+        var camera = Camera.Main;
+        Assert.NotNull(camera);
+        camera!.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 0f);
         var head = Zone("Head", HitPoint.EHitPointType.Head);
         head.Transform.Position = new Vector3(1, 2, 3);
         head.OnHit(Vector3.Zero);
@@ -94,6 +101,8 @@ public sealed class HitPointTests : IDisposable
         var label = game.Engine.FindObject("Headshot");
         Assert.NotNull(label);
         Assert.Equal(new Vector3(1, 2.8f, 3), label!.Transform.Position);
+        // Turned like the camera, so the label faces the player.
+        Assert.True(MathF.Abs(Quaternion.Dot(camera.Transform.Rotation, label.Transform.Rotation)) > 0.9999f, $"label turned {label.Transform.Rotation}");
         Assert.Contains("Load heaadhshot", game.World.LogSink.Entries.Select(e => e.Message));
         game.World.RunFor(1.5f);
         Assert.True(label.IsDestroyed);

@@ -33,6 +33,25 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void StartRun_StopsTheBattersRoutines_SoAnUnfinishedRepositionNeitherMovesNorStandsItDuringTheWalk()
+    {
+        var from = batter.Transform.Position;
+        var target = from + new System.Numerics.Vector3(3f, 0f, 0f);
+        batter.PrepareForPoint(target);
+        game.Step();
+        Assert.Equal(PlayerController.ECharState.Reposition, batter.characterState);
+
+        batter.StartRun();
+        game.World.RunFor(1f);
+
+        // The reposition takes half a second and ends standing at the strike point; stopped, it does neither.
+        Assert.Equal(PlayerController.ECharState.Reposition, batter.characterState);
+        Assert.True(System.Numerics.Vector3.Distance(batter.Transform.Position, target) > 1f);
+        Assert.Null(batter.linkJumpRoutine);
+        Assert.Null(batter.restartRoutine);
+    }
+
+    [Fact]
     public void Stun_KeepsTheLongerStun_AndEndsAfterItsTime()
     {
         batter.Stun(3f);

@@ -52,6 +52,23 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ForceMode.Force, 0.01f)]
+    [InlineData(ForceMode.Impulse, 1f)]
+    public void AddForceAtPosition_PushesAndSpinsByTheModesRule(ForceMode mode, float share)
+    {
+        var body = f.Box(new Vector3(0f, 5f, 0f), Vector3.One);
+        body.UseGravity = false;
+        f.Steps(1);
+
+        body.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(0.5f, 5f, 0f), mode);
+        f.Steps(1);
+
+        // A force acts over one physics step of 0.01 s; an impulse at once. Unit cube: m = 1, I = 1/6.
+        Assert.Equal(1f * share, body.Velocity.Z, 3);
+        Assert.Equal(-3f * share, body.AngularVelocity.Y, 2);
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0.75f)]
     [InlineData(2f, 0.5f)]
