@@ -66,6 +66,18 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(0, source.Priority);
     }
 
+    [Theory]
+    [InlineData(EAudioPlayType.Play2D)]
+    [InlineData(EAudioPlayType.Play3D)]
+    public void OneShotSource_PlaysAtTheRecordsVolume(EAudioPlayType type)
+    {
+        var record = AudioWorld.Record("Quiet", 1, type: type);
+        record.volume = 0.4f;
+        record.Play(new Vector3(0f, 0f, 2f));
+
+        Assert.Equal(0.4f, Assert.Single(audio.Live).Volume);
+    }
+
     [Fact]
     public void PitchVarianceAndPitch_AreAddedToTheSourcePitch()
     {
