@@ -37,6 +37,9 @@ public sealed class UIPauseMenu : Behaviour
 
     private int closedOnFrame = -1;
 
+    /// <summary>The settings were opened on their own (the tap-to-play gear): going back closes them.</summary>
+    private bool settingsAlone;
+
     public EState State { get; private set; }
 
     public bool IsOpen => State != EState.Closed;
@@ -134,17 +137,38 @@ public sealed class UIPauseMenu : Behaviour
         {
             return;
         }
+        settingsAlone = false;
         State = EState.Settings;
         menuPanel?.Hide();
         settings?.Refresh();
         settingsPanel?.Show();
     }
 
-    /// <summary>From the settings back to the menu.</summary>
+    /// <summary>The settings straight away, without the menu (the gear of the tap-to-play screen); play holds while they are up.</summary>
+    public void OpenSettingsAlone()
+    {
+        if (IsOpen || !CanPause)
+        {
+            return;
+        }
+        settingsAlone = true;
+        State = EState.Settings;
+        GameTimeScale.Hold(this);
+        settings?.Refresh();
+        settingsPanel?.Show();
+    }
+
+    /// <summary>From the settings back to the menu (or out, when they were opened alone).</summary>
     public void BackToMenu()
     {
         if (State != EState.Settings)
         {
+            return;
+        }
+        if (settingsAlone)
+        {
+            settingsAlone = false;
+            Resume();
             return;
         }
         State = EState.Menu;

@@ -166,4 +166,22 @@ public sealed class PauseMenuTests : IDisposable
         Menu.menuPanel!.GetComponent<UIMenuNavigator>()!.items[3].Click();
         Assert.True(game.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void TheTapToPlayGear_OpensTheSettingsAlone_AndGoingBackClosesThemAndLetsPlayOn()
+    {
+        var gear = UIController.Get!.tapToPlayPanel!.SceneObject.Transform.Find("Frame/Settings")!.SceneObject.GetComponent<Platform.UI.Button>()!;
+        gear.Click();
+        Assert.Equal(UIPauseMenu.EState.Settings, Menu.State);
+        Assert.True(GameTimeScale.IsHeld);
+        game.World.RunFor(0.4f);
+        Assert.False(Menu.menuPanel!.SceneObject.ActiveSelf);
+
+        Key(Platform.Input.Key.Escape);
+        Assert.False(Menu.IsOpen);
+        Assert.False(GameTimeScale.IsHeld);
+        game.World.RunFor(0.4f);
+        Assert.False(Menu.settingsPanel!.SceneObject.ActiveSelf);
+        Assert.False(Menu.menuPanel.SceneObject.ActiveSelf);
+    }
 }

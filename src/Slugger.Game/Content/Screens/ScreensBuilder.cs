@@ -29,8 +29,7 @@ public static class ScreensBuilder
         var tap = TapToPlayBuilder.Build(root);
         TapToPlayBuilder.WireSwitches(tap, audio);
         tap.LevelName.SceneObject.SetActive(canvas.SceneObject.Engine.DeveloperMode);
-        // Shown once the settings screen and a camera shake that honours the switch exist.
-        tap.Settings.SceneObject.SetActive(false);
+        // Shown once a camera shake honours the switch.
         tap.Shake.SceneObject.SetActive(false);
         var end = LevelEndStandInBuilder.Build(root, canvas.SceneObject);
 
@@ -50,6 +49,7 @@ public static class ScreensBuilder
 
         var pause = PauseMenuBuilder.Build(rig, SettingsActions(audio, canvas.SceneObject));
         tap.Control.keyboardAllowed = () => !pause.TakesKeys;
+        tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
         // Play has begun once the prompt is gone: the skill and perk widgets come in.
         tap.Panel.OnHide.Add(hud.ShowSkillButton);

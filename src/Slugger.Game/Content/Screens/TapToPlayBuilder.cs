@@ -10,8 +10,8 @@ namespace Slugger.Game.Content.Screens;
 
 /// <summary>
 /// Builds the tap-to-play panel: a catcher over the whole screen, the breathing prompt with a tap
-/// ripple under it, and on the left the sound and camera-shake switches (each with its off
-/// indicator) and the settings button.
+/// ripple under it, and on the left the sound switch, the settings button and the camera-shake
+/// switch (each switch with its off indicator).
 /// </summary>
 public static class TapToPlayBuilder
 {
@@ -38,9 +38,9 @@ public static class TapToPlayBuilder
 
         var sound = ScreenKit.RoundButton(frame.Transform, "Sound", ScreenKit.TopLeft, new Vector2(90f, -210f), 100f, GamePictures.RoundPurple, GamePictures.IconSpeaker);
         var soundOff = OffIndicator(sound.Transform);
-        var shake = ScreenKit.RoundButton(frame.Transform, "Camera Shake", ScreenKit.TopLeft, new Vector2(90f, -330f), 100f, GamePictures.RoundPurple, GamePictures.IconShake);
+        var shake = ScreenKit.RoundButton(frame.Transform, "Camera Shake", ScreenKit.TopLeft, new Vector2(90f, -450f), 100f, GamePictures.RoundPurple, GamePictures.IconShake);
         var shakeOff = OffIndicator(shake.Transform);
-        var settings = ScreenKit.RoundButton(frame.Transform, "Settings", ScreenKit.TopLeft, new Vector2(90f, -450f), 100f, GamePictures.RoundPurple, GamePictures.IconGear);
+        var settings = ScreenKit.RoundButton(frame.Transform, "Settings", ScreenKit.TopLeft, new Vector2(90f, -330f), 100f, GamePictures.RoundPurple, GamePictures.IconGear);
 
         var levelName = UIFactory.Text(frame.Transform, "Level Name", ScreenKit.BottomLeft, new Vector2(180f, 40f), new Vector2(320f, 44f), string.Empty, 28f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleLeft);
 
