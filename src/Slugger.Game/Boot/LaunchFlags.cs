@@ -71,6 +71,7 @@ public static class LaunchFlags
             new("idle", null, "tap to play once, then give no input", (o, _) => { o.Idle = true; return null; }),
             new("loops", "N", "with --idle: go on after each win, N times through every level, then quit (a soak run)", (o, v) => PositiveInt(v, "--loops", n => o.Loops = n)),
             new("verbose", null, "show every log line on the terminal, not only warnings, errors and the start and stop lines", (o, _) => { o.Verbose = true; return null; }),
+            new("test-ads", null, "advertisements succeed at once: a rewarded one pays out and an interstitial is skipped, nothing is shown", (o, _) => { o.TestAds = true; return null; }),
             new("validate-levels", null, "check every level file, report each problem, and quit", (o, _) => { o.ValidateLevels = true; return null; }),
         };
         foreach (var (name, help) in DevScenes)

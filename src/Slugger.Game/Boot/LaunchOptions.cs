@@ -67,7 +67,7 @@ public sealed class LaunchOptions
     /// <summary>--verbose: the terminal shows every log line (the log file always has them all).</summary>
     public bool Verbose { get; set; }
 
-    /// <summary>Advertisement test switch: every request succeeds at once and nothing is shown.</summary>
+    /// <summary>--test-ads: every advertisement request succeeds at once and nothing is shown.</summary>
     public bool TestAds { get; set; }
 
     /// <summary>--validate-levels: check every level file, report, and quit.</summary>

@@ -27,7 +27,7 @@ public sealed partial class HouseAdView
         badge.RaycastTarget = false;
         var badgeText = UIFactory.Text(badge.Transform, "Label", V(0.5f, 0.5f), V(0f, 2f), V(280f, 50f), AdvertisementLabel, 29f, Muted);
         badgeText.RaycastTarget = false;
-        var sponsor = UIFactory.Text(c, "Sponsor", V(0f, 1f), V(640f, -62f), V(560f, 50f), SponsorLine, 27f, Muted, TextAnchor.MiddleLeft);
+        var sponsor = UIFactory.Text(c, "Sponsor", V(0f, 1f), V(670f, -62f), V(560f, 50f), SponsorLine, 27f, Muted, TextAnchor.MiddleLeft);
         sponsor.RaycastTarget = false;
 
         // The countdown disc, and the close button that takes its place.
@@ -36,7 +36,7 @@ public sealed partial class HouseAdView
         disc.RaycastTarget = false;
         var seconds = UIFactory.Text(disc.Transform, "Seconds", V(0.5f, 0.5f), V(0f, 2f), V(80f, 70f), "5", 42f, Ink);
         seconds.RaycastTarget = false;
-        var close = UIFactory.Button(c, "Close", V(1f, 1f), V(-78f, -64f), V(84f, 84f), null, Ink, "✕", 44f, Color.White);
+        var close = UIFactory.Button(c, "Close", V(1f, 1f), V(-78f, -64f), V(84f, 84f), null, Ink, "X", 46f, Color.White);
         close.GetComponent<Image>()!.CornerRadius = 42f;
 
         // The picture block and the words.
@@ -55,11 +55,11 @@ public sealed partial class HouseAdView
             var letter = UIFactory.Text(hero.Transform, "Initial", V(0.5f, 0.5f), V(0f, 6f), V(300f, 300f), initial, 220f, Color.White);
             letter.RaycastTarget = false;
         }
-        var headline = UIFactory.Text(c, "Headline", V(0f, 0.5f), V(840f, 150f), V(660f, 170f), creative.Headline, 62f, Ink, TextAnchor.LowerLeft);
+        var headline = UIFactory.Text(c, "Headline", V(0f, 0.5f), V(840f, 110f), V(660f, 170f), creative.Headline, 62f, Ink, TextAnchor.LowerLeft);
         headline.AutoSize = true;
         headline.MinFontSize = 38f;
         headline.RaycastTarget = false;
-        var body = UIFactory.Text(c, "Body", V(0f, 0.5f), V(840f, -20f), V(660f, 160f), creative.Body, 34f, Muted, TextAnchor.UpperLeft);
+        var body = UIFactory.Text(c, "Body", V(0f, 0.5f), V(840f, -60f), V(660f, 160f), creative.Body, 34f, Muted, TextAnchor.UpperLeft);
         body.AutoSize = true;
         body.MinFontSize = 24f;
         body.RaycastTarget = false;
@@ -73,14 +73,14 @@ public sealed partial class HouseAdView
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var status = UIFactory.Text(c, "Status", V(0f, 0f), V(560f, 112f), V(640f, 50f), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
+        var status = UIFactory.Text(c, "Status", V(0f, 0f), V(380f, 108f), V(640f, 50f), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
         status.RaycastTarget = false;
 
         var actionLabel = kind == HouseAdKind.Rewarded ? ContinueLabel : creative.CallToAction;
         var action = ShadedButton(c, "Action", V(1f, 0f), V(-250f, 132f), V(400f, 104f), creative.Accent, actionLabel);
 
         // A rewarded advertisement's way out before the reward, plainly worded, at the top of the screen.
-        var skip = UIFactory.Button(root, "Skip", V(1f, 1f), V(-200f, -56f), V(340f, 70f), null, new Color(1f, 1f, 1f, 0.16f), "✕  " + SkipLabel, 28f, new Color(1f, 1f, 1f, 0.9f));
+        var skip = UIFactory.Button(root, "Skip", V(1f, 1f), V(-200f, -56f), V(340f, 70f), null, new Color(1f, 1f, 1f, 0.16f), SkipLabel, 28f, new Color(1f, 1f, 1f, 0.9f));
         skip.GetComponent<Image>()!.CornerRadius = 35f;
         return new Parts(close, action, skip, disc.SceneObject, seconds, fill, status, headline);
     }

@@ -159,6 +159,17 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void TestAds_TurnsTheAdvertisementTestSwitchOn_ForTheRun()
+    {
+        bool? testAds = null;
+        var host = new RecordingHost { During = () => testAds = Slugger.Game.Services.AdController.Get?.testAds };
+
+        Assert.Equal(0, AppRunner.Run(["--test-ads", "--data-dir", folder.Path], () => host, output, errors));
+
+        Assert.True(testAds);
+    }
+
+    [Fact]
     public void UnknownFlag_ExitsTwo_WithMessageOnStandardError()
     {
         var exit = Run("--headless", "--turbo");

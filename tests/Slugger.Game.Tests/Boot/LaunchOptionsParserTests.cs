@@ -16,6 +16,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Null(o.Seed);
         Assert.Null(o.DataDir);
         Assert.Null(o.DevScene);
+        Assert.False(o.TestAds);
     }
 
     [Fact]
@@ -24,7 +25,7 @@ public sealed class LaunchOptionsParserTests
         var r = LaunchOptionsParser.Parse(
         [
             "--data-dir", "/tmp/x y", "--frames", "600", "--seconds", "2.5", "--screenshot", "shot.png",
-            "--seed", "-42", "--dev", "--fullscreen", "--level", "3", "--validate-levels", "--ui-gallery",
+            "--seed", "-42", "--dev", "--fullscreen", "--level", "3", "--validate-levels", "--ui-gallery", "--test-ads",
         ]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options;
@@ -38,6 +39,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(3, o.Level);
         Assert.True(o.ValidateLevels);
         Assert.Equal("ui-gallery", o.DevScene);
+        Assert.True(o.TestAds);
     }
 
     [Theory]

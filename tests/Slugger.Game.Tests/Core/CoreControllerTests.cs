@@ -105,23 +105,23 @@ public sealed class CoreControllerTests : IDisposable
     }
 
     [Fact]
-    public void TapToPlay_StartsTheLevelAndHidesThePrompt_OnTheFirstTap_ThenATapGoesOnAfterTheWin()
+    public void TapToPlay_StartsTheLevelAndHidesThePrompt_OnTheFirstTap_ThenTheWinScreensNextButtonGoesOn()
     {
         game.BootToLevel();
         game.Step();
         var screens = UIController.Get!;
         var prompt = screens.tapToPlayPanel!;
-        var end = screens.GetComponent<LevelEndStandIn>()!;
+        var win = screens.winPanel!;
         Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
         Assert.True(prompt.SceneObject.ActiveSelf);
         game.Tap();
         game.Step(2);
         Assert.NotEqual(GameController.EGameState.Menu, GameController.get!.gameState);
         Assert.True(game.World.RunUntil(() => !prompt.SceneObject.ActiveSelf, 1f), "the prompt did not go");
-        Assert.True(game.World.RunUntil(() => end.PromptText == LevelEndStandIn.NextPrompt, 5f));
+        Assert.True(game.World.RunUntil(() => win.IsShown, 5f), "no win screen");
         game.World.RunFor(0.5f);
-        game.Tap();
-        Assert.True(game.RunUntilLevel("Level_2"), "a tap after the win did not load the next level");
+        game.TapOn(GameWorld.ButtonOf(win, "Frame/Next"));
+        Assert.True(game.RunUntilLevel("Level_2"), "the next-level button after the win did not load the next level");
     }
 
     [Fact]

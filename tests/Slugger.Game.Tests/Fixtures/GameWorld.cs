@@ -53,6 +53,18 @@ public sealed class GameWorld : IDisposable
 
     public void Tap() => World.Tap(new System.Numerics.Vector2(640, 360));
 
+    /// <summary>Taps the middle of an interface element as the pointer would, then steps two frames.</summary>
+    public void TapOn(Component element)
+    {
+        var b = element.SceneObject.GetComponent<Slugger.Platform.UI.RectTransform>()!.GetScreenBounds();
+        World.Tap(new System.Numerics.Vector2(b.X + b.Z / 2f, b.Y + b.W / 2f));
+        Step(2);
+    }
+
+    /// <summary>A button of a screen by its path under the screen's panel ("Frame/Next").</summary>
+    public static Slugger.Platform.UI.Button ButtonOf(Slugger.Game.UI.UIPanel panel, string path) =>
+        panel.Transform.Find(path)?.SceneObject.GetComponent<Slugger.Platform.UI.Button>() ?? throw new InvalidOperationException($"{panel.SceneObject.Name} has no button {path}");
+
     public void Step(int frames = 1) => World.Step(frames);
 
     public void Dispose()

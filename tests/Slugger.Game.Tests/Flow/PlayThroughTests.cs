@@ -2,6 +2,8 @@ using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
+using Slugger.Game.UI;
+using Slugger.Platform.Sdk;
 
 namespace Slugger.Game.Tests.Flow;
 
@@ -39,6 +41,19 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(EventsController.EGameOverReason.Win, gameOvers[^1]);
     }
 
+    /// <summary>The win screen's next-level button; when an advertisement comes first, its close button once it may close.</summary>
+    private void GoOn()
+    {
+        var screens = UIController.Get!;
+        Assert.True(game.World.RunUntil(() => screens.winPanel!.IsShown, 2f), "no win screen");
+        game.TapOn(GameWorld.ButtonOf(screens.winPanel!, "Frame/Next"));
+        if (SdkServices.Current.Ads is HouseAdMediation { Showing: { } ad })
+        {
+            Assert.True(game.World.RunUntil(() => ad.CanClose, 10f));
+            game.TapOn(ad.CloseButton!);
+        }
+    }
+
     [Fact]
     public void ShippedLevels_PlayThroughToTheWin_AndLoopBackToLevelOne()
     {
@@ -47,7 +62,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(2, PlayerData.curSceneIndex);
         Assert.Equal(1, PlayerData.gamesPlayed);
 
-        game.Tap();
+        GoOn();
         var states = new List<PlayerController.ECharState>();
         Assert.True(game.RunUntilLevel("Level_2"));
         PlayerController.get!.onStageChanged += states.Add;
@@ -58,20 +73,22 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(3, StageController.get!.currentStageIndex);
         Assert.InRange(Vector3.Distance(PlayerController.get!.Transform.Position, new Vector3(0, 0, 20)), 0f, 0.31f);
 
-        game.Tap();
+        GoOn();
         PlayLevel("Level_3", 2);
         Assert.False(PlayerController.get!.SceneObject.ActiveSelf);
         Assert.Equal(4, PlayerData.curSceneIndex);
         Assert.Equal(3, PlayerData.gamesPlayed);
 
-        game.Tap();
+        GoOn();
         game.Step(3);
         Assert.Equal(1, gameEnds);
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.Equal(1, PlayerData.curSceneIndex);
         Assert.Equal("Level_3", game.ActiveSceneName);
 
-        game.Tap();
+        var complete = UIController.Get!.completeGamePanel!;
+        Assert.True(game.World.RunUntil(() => complete.IsShown, 2f), "no complete-game screen");
+        game.TapOn(GameWorld.ButtonOf(complete, "Frame/Play Again"));
         Assert.True(game.RunUntilLevel("Level_1"));
         Assert.Equal(4, PlayerData.gamesPlayed);
         // Running out of levels is logged as an error by design; nothing else may be.

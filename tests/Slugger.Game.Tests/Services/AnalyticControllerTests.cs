@@ -26,6 +26,9 @@ public sealed class AnalyticControllerTests : IDisposable
         var w = W;
         PlayerData.curSceneIndex = savedIndex;
         GameController.get!.playTime = 12.9f;
+        // The win screen works the progress out again as it opens: 2 enemies over 5 kills.
+        GameController.get.enemyCount = 2;
+        GameController.get.killCount = 5;
         GameController.get.progress = 40;
 
         EventsController.RaiseGameOver(reason);

@@ -38,7 +38,7 @@ public static class HudBuilder
         var perk = UIFactory.Element(frame.Transform, "Perk Charge", ScreenKit.BottomLeft, new Vector2(170f, 150f), new Vector2(260f, 110f));
         perk.SceneObject.SetActive(false);
         hud.perkChargeImage = perk.SceneObject;
-        hud.confeti = Confetti(frame.Transform);
+        hud.confeti = ScreenKit.Confetti(frame.Transform);
         hud.confeti.SceneObject.SetActive(false);
         return hud;
     }
@@ -141,27 +141,5 @@ public static class HudBuilder
         hud.skillBtnImg = image;
         hud.skillBtn = button;
         hud.skillTimeText = time;
-    }
-
-    private static ParticleSystem Confetti(Transform frame)
-    {
-        var emitter = UIFactory.Element(frame, "Confetti", ScreenKit.Top, new Vector2(0f, 20f), new Vector2(10f, 10f));
-        var ps = emitter.SceneObject.AddComponent<ParticleSystem>();
-        ps.SimulationSpace = ParticleSpace.Local;
-        ps.Shape = ParticleShape.Box;
-        ps.ShapeBoxSize = new Vector3(1900f, 10f, 0f);
-        ps.StartSpeed = new MinMax(0f, 0f);
-        ps.GravityModifier = 14f;
-        ps.Drag = 0.6f;
-        ps.RateOverTime = 30f;
-        ps.StartLifetime = new MinMax(3f, 5f);
-        ps.StartSize = new MinMax(16f, 26f);
-        ps.StartRotation = new MinMax(0f, 360f);
-        ps.AngularVelocity = new MinMax(-240f, 240f);
-        ps.StartColor = Palette.Gold;
-        ps.StartColorAlt = Palette.Blue;
-        ps.Look = ParticleLook.Square;
-        ps.UseRealTime = true;
-        return ps;
     }
 }

@@ -104,4 +104,28 @@ public static class ScreenKit
         image.CornerRadius = 1000f;
         return image;
     }
+
+    /// <summary>Confetti falling from the top edge over the whole width, in real time; made inactive.</summary>
+    public static ParticleSystem Confetti(Transform frame)
+    {
+        var emitter = UIFactory.Element(frame, "Confetti", ScreenKit.Top, new Vector2(0f, 20f), new Vector2(10f, 10f));
+        var ps = emitter.SceneObject.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = ParticleSpace.Local;
+        ps.Shape = ParticleShape.Box;
+        ps.ShapeBoxSize = new Vector3(1900f, 10f, 0f);
+        ps.StartSpeed = new MinMax(0f, 0f);
+        ps.GravityModifier = 14f;
+        ps.Drag = 0.6f;
+        ps.RateOverTime = 30f;
+        ps.StartLifetime = new MinMax(3f, 5f);
+        ps.StartSize = new MinMax(16f, 26f);
+        ps.StartRotation = new MinMax(0f, 360f);
+        ps.AngularVelocity = new MinMax(-240f, 240f);
+        ps.StartColor = Palette.Gold;
+        ps.StartColorAlt = Palette.Blue;
+        ps.Look = ParticleLook.Square;
+        ps.UseRealTime = true;
+        ps.SceneObject.SetActive(false);
+        return ps;
+    }
 }

@@ -8,7 +8,7 @@ namespace Slugger.Game.Content.Screens;
 
 /// <summary>
 /// Builds the screens of the core rig: the canvas with the screen controller and its panels (the
-/// HUD, tap-to-play, the end-of-level screens), and wires their buttons and callback lists.
+/// HUD, tap-to-play, the win, death and complete-game screens), and wires their buttons and callback lists.
 /// </summary>
 public static class ScreensBuilder
 {
@@ -31,18 +31,22 @@ public static class ScreensBuilder
         tap.LevelName.SceneObject.SetActive(canvas.SceneObject.Engine.DeveloperMode);
         // Shown once a camera shake honours the switch.
         tap.Shake.SceneObject.SetActive(false);
-        var end = LevelEndStandInBuilder.Build(root, canvas.SceneObject);
+        var win = WinScreenBuilder.Build(root, canvas.SceneObject);
+        var death = DeathScreenBuilder.Build(root);
+        var complete = CompleteGameScreenBuilder.Build(root);
 
         controller.allPanels.Add(hudPanel);
         controller.allPanels.Add(tap.Panel);
-        controller.allPanels.Add(end.panel!);
+        controller.allPanels.Add(win.Panel);
+        controller.allPanels.Add(death.Panel);
+        controller.allPanels.Add(complete.Panel);
         controller.defaultActivePanel = hudPanel;
         controller.playerPanel = hudPanel;
         controller.gamePlayerPanel = hud;
         controller.tapToPlayPanel = tap.Panel;
-        controller.winPanel = end.panel;
-        controller.deathPanel = end.panel;
-        controller.completeGamePanel = end.panel;
+        controller.winPanel = win.Panel;
+        controller.deathPanel = death.Panel;
+        controller.completeGamePanel = complete.Panel;
         controller.audioStop = tap.SoundOff;
         controller.vibroStop = tap.ShakeOff;
         controller.currentSceneName = tap.LevelName;
