@@ -190,6 +190,40 @@ public sealed class HudTests : IDisposable
         Assert.False(banner.SceneObject.Exists());
     }
 
+    private sealed class CountingSkill : ISkillPrototype
+    {
+        public Slugger.Platform.Rendering.Sprite? itemSprite { get; } = Slugger.Game.Content.Pictures.GamePictures.SkillFrost;
+
+        public int Fired { get; private set; }
+
+        public void CreateSkill() => Fired++;
+    }
+
+    [Fact]
+    public void SkillButton_ComesInWithTheSkillsPicture_WhenPlayStarts_AndFiresTheSkillOnce()
+    {
+        var skill = new CountingSkill();
+        GameController.get!.currentSkill = skill;
+        game.Tap();
+        game.World.RunFor(0.8f);
+        var button = hud.skillBtnImg!;
+        Assert.True(button.SceneObject.ActiveInHierarchy, "the skill button did not come in when the prompt went");
+        Assert.Same(skill.itemSprite, button.Sprite);
+        Assert.Equal(1f, button.GetComponent<Slugger.Platform.UI.CanvasGroup>()!.Alpha);
+
+        hud.skillBtn!.Click();
+        Assert.Equal(1, skill.Fired);
+        Assert.False(button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SkillButton_StaysAway_OnALevelWithoutASkill()
+    {
+        game.Tap();
+        game.World.RunFor(0.8f);
+        Assert.False(hud.skillBtnImg!.SceneObject.ActiveSelf);
+    }
+
     private static IEnumerable<Transform> Children(Transform parent) => Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild).ToList();
 
     private int Words() => Children(hud.coolTextParent!.Transform).Count(c => !c.SceneObject.IsDestroyed);
