@@ -67,6 +67,35 @@ public sealed class AI_ControllerTests
         Assert.False(EnemyArena.Batter.isDead);
     }
 
+    [Theory]
+    [InlineData("Thug")]
+    [InlineData("Gangster")]
+    [InlineData("Biker")]
+    [InlineData("Soldier")]
+    [InlineData("Butcher")]
+    public void ThrownDead_TheBodyComesToRestOnTheDeck_StillAndAboveIt(string kind)
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 8, kind));
+        var e = arena.First;
+        arena.Play();
+
+        EnemyArena.BallContact(e, new Vector3(2f, 4f, 18f), HitPoint.EHitPointType.Head);
+        arena.World.RunFor(4f);
+
+        Assert.True(e.isDead);
+        var bodies = e.m_jointsManager!.RBJoints;
+        Assert.All(bodies, b =>
+        {
+            Assert.InRange(b!.Velocity.Length(), 0f, 0.05f);
+            Assert.InRange(b.AngularVelocity.Length(), 0f, 0.1f);
+            Assert.InRange(b.Position.Y, 0.03f, 0.6f);
+        });
+        // A second later nothing has crept: the body lies still, without jitter or sinking.
+        var lying = bodies.Select(b => b!.Position).ToList();
+        arena.World.RunFor(1f);
+        Assert.All(bodies.Zip(lying), p => Assert.InRange(Vector3.Distance(p.First!.Position, p.Second), 0f, 0.01f));
+    }
+
     [Fact]
     public void Hit_WithoutVelocity_PushesEveryBodyStraightUpByAnImpulseOfFive()
     {
