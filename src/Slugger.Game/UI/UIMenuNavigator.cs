@@ -22,7 +22,10 @@ public sealed class UIMenuNavigator : Behaviour
     /// <summary>Canvas units the highlight stands out around a button.</summary>
     public float highlightMargin = 10f;
 
-    /// <summary>Whether the keyboard drives this menu now (false while another menu is on top or on its way).</summary>
+    /// <summary>
+    /// Whether the keyboard drives this menu now (false while another menu is on top or on its way).
+    /// Unset, the menu gives the keys up while the pause menu has them.
+    /// </summary>
     public Func<bool>? acceptsKeys;
 
     private Vector2 lastPointer;
@@ -35,14 +38,23 @@ public sealed class UIMenuNavigator : Behaviour
     {
         lastPointer = Input.PointerPosition;
         Select(0);
+        if (items.Count > 0 && !IsAvailable(items[0]))
+        {
+            Move(1);
+        }
     }
 
     protected override void OnFrame()
     {
         FollowPointer();
-        if (items.Count == 0 || !(acceptsKeys?.Invoke() ?? true))
+        if (items.Count == 0 || !AcceptsKeys())
         {
             return;
+        }
+        // A button that went away (faded out, switched off) hands the highlight on.
+        if (SelectedButton is { } current && !IsAvailable(current))
+        {
+            Move(1);
         }
         if (Input.GetKeyDown(Key.Up))
         {
@@ -56,9 +68,9 @@ public sealed class UIMenuNavigator : Behaviour
         {
             SelectedButton?.GetComponent<UISettingRow>()?.Step(Input.GetKeyDown(Key.Left) ? -1 : 1);
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && SelectedButton is { } button && IsAvailable(button))
         {
-            SelectedButton?.Click();
+            button.Click();
         }
         Breathe();
     }
@@ -95,7 +107,7 @@ public sealed class UIMenuNavigator : Behaviour
         for (var tries = 0; tries < items.Count; tries++)
         {
             index = (index + step + items.Count) % items.Count;
-            if (items[index].SceneObject.ActiveInHierarchy && items[index].Interactable)
+            if (IsAvailable(items[index]))
             {
                 Select(index);
                 return;
@@ -114,12 +126,40 @@ public sealed class UIMenuNavigator : Behaviour
         for (var i = 0; i < items.Count; i++)
         {
             var rect = items[i].GetComponent<RectTransform>();
-            if (i != Selected && rect != null && items[i].SceneObject.ActiveInHierarchy && rect.ContainsScreenPoint(pointer))
+            if (i != Selected && rect != null && IsAvailable(items[i]) && rect.ContainsScreenPoint(pointer))
             {
                 Select(i);
                 return;
             }
         }
+    }
+
+    private bool AcceptsKeys() => acceptsKeys?.Invoke() ?? UIPauseMenu.Get?.TakesKeys != true;
+
+    /// <summary>On screen and pressable: active, interactable, and no opacity group above it switched off or faded out.</summary>
+    public static bool IsAvailable(Button button)
+    {
+        if (!button.SceneObject.ActiveInHierarchy || !button.Interactable)
+        {
+            return false;
+        }
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group == null || !group.Enabled)
+            {
+                continue;
+            }
+            if (!group.Interactable || group.Alpha < 0.05f)
+            {
+                return false;
+            }
+            if (group.IgnoreParentGroups)
+            {
+                break;
+            }
+        }
+        return true;
     }
 
     private void Breathe()

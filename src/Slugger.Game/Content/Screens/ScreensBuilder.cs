@@ -55,10 +55,22 @@ public static class ScreensBuilder
         tap.Control.keyboardAllowed = () => !pause.TakesKeys;
         tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
+        Navigate(win.Panel, win.Multiply, win.Next);
+        Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
+        Navigate(complete.Panel, complete.PlayAgain);
+
         // Play has begun once the prompt is gone: the skill and perk widgets come in.
         tap.Panel.OnHide.Add(hud.ShowSkillButton);
         tap.Panel.OnHide.Add(hud.ShowPerkChargeImg);
         return controller;
+    }
+
+    /// <summary>Up, Down and Enter (and the pointer's hover) choose among the screen's buttons, with the gold glow on the chosen one.</summary>
+    private static void Navigate(UIPanel panel, params Button[] buttons)
+    {
+        var navigator = panel.SceneObject.AddComponent<UIMenuNavigator>();
+        navigator.items.AddRange(buttons);
+        navigator.highlight = PauseMenuBuilder.Highlight(panel.tween!.Transform);
     }
 
     /// <summary>The settings rows read and change the audio switches, the window's full screen and the render scale.</summary>
