@@ -14,7 +14,7 @@ namespace Slugger.Game.Tests.Fixtures;
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
-    public AdsWorld(bool testAds = false, bool houseAds = false, Action<SdkServices>? setup = null)
+    public AdsWorld(bool testAds = false, bool houseAds = false, Action<FakeAdMediation>? setup = null)
     {
         Game = new GameWorld();
         LaunchOptions.Current = new LaunchOptions { TestAds = testAds };
@@ -24,7 +24,7 @@ public sealed class AdsWorld : IDisposable
             services.Ads = Ads;
         }
         services.Network = Network;
-        setup?.Invoke(services);
+        setup?.Invoke(Ads);
         Game.BootToLevel();
         Game.Step(2);
     }

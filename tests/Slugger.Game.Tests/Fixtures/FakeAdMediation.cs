@@ -43,9 +43,16 @@ public sealed class FakeAdMediation : IAdMediation
         Calls.Add("SetTestDevices");
     }
 
+    /// <summary>False: an initialisation is asked for but never finishes.</summary>
+    public bool InitializeCompletes { get; set; } = true;
+
     public void Initialize()
     {
         Calls.Add("Initialize");
+        if (!InitializeCompletes)
+        {
+            return;
+        }
         IsInitialized = true;
         Initialized?.Invoke();
     }

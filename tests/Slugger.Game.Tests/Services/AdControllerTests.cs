@@ -282,6 +282,23 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal(2, w.Ads.CountOf("LoadInterstitial"));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void BackFromAPause_AMediationThatNeverFinishedStartingIsStartedAgain(bool initialises, int initializeCalls)
+    {
+        world = new AdsWorld(setup: ads => ads.InitializeCompletes = initialises);
+        var c = world.Controller;
+
+        c.OnApplicationPause(true);
+        c.OnApplicationPause(false);
+        world.Step(2);
+
+        Assert.Equal(initializeCalls, world.Ads.CountOf("Initialize"));
+        Assert.Contains(world.Game.World.LogSink.Entries, e => e.Message == "ADS ADS after pause check init");
+        Assert.Equal(!initialises, world.Game.World.LogSink.Entries.Any(e => e.Message == "ADS ADS after pause init"));
+    }
+
     [Fact]
     public void SecondsSinceLastAd_DropsTheFraction()
     {
