@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Slugger.Game.Content;
+using Slugger.Game.Enemies;
 using Slugger.Platform.Demolition;
+using Slugger.Platform.Logging;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -9,10 +12,11 @@ using Slugger.Platform.Timing;
 namespace Slugger.Bench;
 
 /// <summary>
-/// Demolition costs, headless: cutting a 3 × 2 × 0.2 wall into 100 Voronoi cells (fragment objects with meshes and
-/// hull colliders, goal under 20 ms); the frame in which 100 precut fragments break off (bodies, mass, a push, then
-/// the engine frame, goal under 8 ms); and frames with 300 fragments flying and shrinking away, with the managed bytes
-/// such a frame allocates (goal 0).
+/// Demolition costs, headless, through the game's breakable prop: cutting a 3 × 2 × 0.2 wall into 100 Voronoi cells
+/// (fragment objects with meshes and hull colliders; goal under 20 ms); the dearest frame of a blow that breaks all 100
+/// fragments off a wall cut ahead at load (goal under 8 ms), and of one cut at the blow; frames with 300 fragments
+/// flying, landing and shrinking away, and the managed bytes such a frame allocates (goal 0) once the physics world has
+/// seen a few breaks (the very first break's figure is reported beside it: Jitter2's pools grow then).
 /// </summary>
 public sealed class FractureBenchmark : IBenchmark
 {
@@ -20,145 +24,169 @@ public sealed class FractureBenchmark : IBenchmark
     private const int Rounds = 9;
     private const int Walls = 3;
     private const int FlyingFrames = 120;
-    private const float ShrinkPerSecond = 0.15f;
+    private const int WarmBatches = 5;
 
     public string Name => "fracture";
 
-    public string Description => "cut a wall into 100 cells; break 100 fragments off in one frame; 300 fragments flying and shrinking";
+    public string Description => "cut a wall into 100 cells; the frame a 100-fragment prop breaks in; 300 fragments flying and shrinking";
 
     public int Run(BenchReport report, string[] args)
     {
-        var fracture = new List<double>();
-        var breakFrame = new List<double>();
-        var cutAndBreak = new List<double>();
-        for (var round = 0; round < Rounds; round++)
+        var sinks = Log.Sinks.ToArray();
+        Log.SetSinks();
+        try
         {
-            using var engine = NewEngine();
-            Floor();
-            var wall = Wall(round, new Vector3(0f, 1.2f, 0f));
-            BenchStats.RunFrames(engine, 3);
-
-            var start = Stopwatch.GetTimestamp();
-            var parts = wall.FragmentOnce();
-            var cut = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-            Hide(parts);
-            BenchStats.RunFrames(engine, 3);
-
-            start = Stopwatch.GetTimestamp();
-            BreakOff(parts, new Vector3(0f, 1f, 3f));
-            engine.Frame(1f / 60f);
-            var broke = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
-            if (round > 0)
+            var fracture = new List<double>();
+            var precachedBreak = new List<double>();
+            var cutAtBlow = new List<double>();
+            for (var round = 0; round < Rounds; round++)
             {
-                // The first round pays for the JIT.
-                fracture.Add(cut);
-                breakFrame.Add(broke);
-                cutAndBreak.Add(cut + broke);
+                var cut = CutAlone(round);
+                var precached = BreakFrame(round, precache: true);
+                var unprepared = BreakFrame(round, precache: false);
+                if (round > 0)
+                {
+                    // The first round pays for the JIT.
+                    fracture.Add(cut);
+                    precachedBreak.Add(precached);
+                    cutAtBlow.Add(unprepared);
+                }
             }
+            double[] frames;
+            long allocated;
+            long firstAllocated;
+            int count;
+            using (var engine = NewEngine())
+            {
+                // The physics world lives as long as the game: its first breaks grow Jitter2's pools, later ones are steady.
+                Flying(engine, 0, out _, out firstAllocated, out _);
+                for (var batch = 1; batch < WarmBatches; batch++)
+                {
+                    Flying(engine, batch, out _, out _, out _);
+                }
+                Flying(engine, WarmBatches, out frames, out allocated, out count);
+            }
+
+            report.Figure("fragments", Fragments, 0);
+            report.Figure("fracture_ms_median", BenchStats.Median(fracture), 3);
+            report.Figure("break_ms_median", BenchStats.Median(precachedBreak), 3);
+            report.Figure("break_cut_at_blow_ms_median", BenchStats.Median(cutAtBlow), 3);
+            report.Figure("flying_fragments", count, 0);
+            report.Figure("fragments_step_ms_median", BenchStats.Median(frames), 3);
+            report.Figure("fragments_step_ms_p95", BenchStats.Percentile(frames, 95), 3);
+            report.Figure("alloc_bytes_per_frame", allocated / (double)FlyingFrames, 1);
+            report.Figure("first_break_alloc_bytes_per_frame", firstAllocated / (double)FlyingFrames, 1);
+            return 0;
         }
-
-        Flying(out _, out _, out _, out _);
-        Flying(out var frames, out var allocated, out var awake, out var flyingCount);
-
-        report.Figure("fragments", Fragments, 0);
-        report.Figure("fracture_ms_median", BenchStats.Median(fracture), 3);
-        report.Figure("break_ms_median", BenchStats.Median(breakFrame), 3);
-        report.Figure("cut_and_break_ms_median", BenchStats.Median(cutAndBreak), 3);
-        report.Figure("flying_fragments", flyingCount, 0);
-        report.Figure("fragments_step_ms_median", BenchStats.Median(frames), 3);
-        report.Figure("fragments_step_ms_p95", BenchStats.Percentile(frames, 95), 3);
-        report.Figure("alloc_bytes_per_frame", allocated / (double)FlyingFrames, 1);
-        report.Figure("awake_fragments_at_end", awake, 0);
-        return 0;
+        finally
+        {
+            Log.SetSinks(sinks);
+        }
     }
 
-    /// <summary>300 fragments broken off at once, then timed frames while they fly, land and shrink (the second run is the one reported: pools are warm).</summary>
-    private static void Flying(out double[] frames, out long allocated, out int awake, out int count)
+    /// <summary>The cut alone: <see cref="Shatter.FragmentOnce"/> on a fresh wall.</summary>
+    private static double CutAlone(int seed)
     {
-        using var flying = NewEngine();
-        Floor();
-        var all = new List<SceneObject>();
+        using var engine = NewEngine();
+        var wall = Wall(seed, Vector3.Zero, precache: false);
+        BenchStats.RunFrames(engine, 2);
+        var start = Stopwatch.GetTimestamp();
+        wall.GetComponent<Shatter>()!.FragmentOnce();
+        return BenchStats.Ms(Stopwatch.GetTimestamp() - start);
+    }
+
+    /// <summary>One blow that breaks every fragment off; the dearest frame from the blow to the end of the break.</summary>
+    private static double BreakFrame(int seed, bool precache)
+    {
+        using var engine = NewEngine();
+        var wall = Wall(seed, Vector3.Zero, precache);
+        BenchStats.RunFrames(engine, 6);
+        var worst = 0.0;
+        var start = Stopwatch.GetTimestamp();
+        wall.ShatterObject(wall.Transform.Position + new Vector3(0f, 1.2f, -0.1f), new Vector3(0f, 0f, 8f));
+        engine.Frame(1f / 60f);
+        worst = Math.Max(worst, BenchStats.Ms(Stopwatch.GetTimestamp() - start));
+        for (var i = 0; i < 30 && wall.shatterRoutine != null; i++)
+        {
+            start = Stopwatch.GetTimestamp();
+            engine.Frame(1f / 60f);
+            worst = Math.Max(worst, BenchStats.Ms(Stopwatch.GetTimestamp() - start));
+        }
+        if (wall.downscaleObjects.Count != Fragments)
+        {
+            throw new InvalidOperationException($"the blow broke off {wall.downscaleObjects.Count} of {Fragments} fragments");
+        }
+        return worst;
+    }
+
+    /// <summary>300 fragments broken off at once, then timed frames while they fly, land and shrink (the prop shrinks them).</summary>
+    private static void Flying(Engine engine, int batch, out double[] frames, out long allocated, out int count)
+    {
+        var walls = new List<Destructionobject>();
         for (var i = 0; i < Walls; i++)
         {
-            var wall = Wall(100 + i, new Vector3((i - 1) * 3.5f, 1.2f, 0f));
-            all.AddRange(wall.FragmentOnce());
+            walls.Add(Wall(100 + i + batch * Walls, new Vector3((i - 1) * 3.5f, 0f, 0f), precache: true));
         }
-        BenchStats.RunFrames(flying, 2);
-        BreakOff(all, new Vector3(0f, 2f, 6f));
-        BenchStats.RunFrames(flying, 5);
-        var shrink = new Vector3(ShrinkPerSecond / 60f);
+        BenchStats.RunFrames(engine, 6);
+        foreach (var wall in walls)
+        {
+            wall.ShatterObject(wall.Transform.Position + new Vector3(0f, 1f, -0.1f), new Vector3(0f, -3f, -7f));
+        }
+        BenchStats.RunFrames(engine, 12);
+        count = 0;
+        foreach (var wall in walls)
+        {
+            count += wall.downscaleObjects.Count;
+        }
         frames = new double[FlyingFrames];
-        awake = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < FlyingFrames; f++)
         {
             var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < all.Count; i++)
-            {
-                all[i].Transform.LocalScale -= shrink;
-            }
-            flying.Frame(1f / 60f);
+            engine.Frame(1f / 60f);
             frames[f] = BenchStats.Ms(Stopwatch.GetTimestamp() - start);
         }
+
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        for (var i = 0; i < all.Count; i++)
+
+        // Let the rest shrink away before the next batch.
+        BenchStats.RunFrames(engine, 600);
+        foreach (var wall in walls)
         {
-            awake += all[i].GetComponent<Rigidbody>()!.IsSleeping ? 0 : 1;
+            SceneObject.Destroy(wall.SceneObject);
         }
-        count = all.Count;
+        engine.Frame(1f / 60f);
     }
 
     private static Engine NewEngine()
     {
         var engine = new Engine(new EngineOptions { Seed = 1, Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
-        // As in play: broken-off pieces pass through one another.
-        Physics.IgnoreLayerCollision(Layers.Debris, Layers.Debris);
+        engine.Frame(1f / 60f);
+        CollisionMatrix.Apply();
+        var floor = new SceneObject("Floor") { Tag = LevelTemplates.StaticTag };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         return engine;
     }
 
-    private static void Floor()
+    /// <summary>A 3 × 2 × 0.2 wall standing on the floor that breaks all at once.</summary>
+    private static Destructionobject Wall(int seed, Vector3 position, bool precache)
     {
-        var floor = new SceneObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
-    }
-
-    private static Shatter Wall(int seed, Vector3 position)
-    {
-        var wall = new SceneObject("Wall");
-        wall.Layer = Layers.Destructible;
+        var size = new Vector3(3f, 2f, 0.2f);
+        var wall = new SceneObject("Wall") { Layer = Layers.Destructible };
         wall.Transform.Position = position;
-        wall.Transform.LocalScale = new Vector3(3f, 2f, 0.2f);
-        wall.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube);
+        var cube = Mesh.GetPrimitive(PrimitiveType.Cube);
+        var mesh = new Mesh("wall");
+        mesh.SetData(cube.Vertices.Select(v => v * size + new Vector3(0f, size.Y / 2f, 0f)).ToArray(), cube.Normals, cube.Triangles, cube.UV);
+        wall.AddComponent<MeshRenderer>().Mesh = mesh;
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y / 2f, 0f);
         var shatter = wall.AddComponent<Shatter>();
         shatter.FragmentCount = Fragments;
         shatter.Seed = seed;
-        shatter.CenterBias = 0.3f;
-        shatter.CenterPoint = position;
-        return shatter;
-    }
-
-    private static void Hide(IReadOnlyList<SceneObject> parts)
-    {
-        for (var i = 0; i < parts.Count; i++)
-        {
-            parts[i].SetActive(false);
-        }
-    }
-
-    /// <summary>What a prop does to each fragment it breaks off.</summary>
-    private static void BreakOff(IReadOnlyList<SceneObject> parts, Vector3 push)
-    {
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var part = parts[i];
-            part.Layer = Layers.Debris;
-            var body = part.AddComponent<Rigidbody>();
-            part.SetActive(true);
-            part.Transform.LocalScale *= 0.96f;
-            body.Mass = 15f;
-            body.SleepDelay = 0.3f;
-            body.AddForce(push * (0.5f + (i % 7) / 12f), ForceMode.VelocityChange);
-        }
+        var prop = wall.AddComponent<Destructionobject>();
+        prop.shatterAtStart = precache;
+        return prop;
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         Jitter.BroadPhaseFilter = new CollisionFilter(this);
+        JitterCapacity.Reserve(Jitter);
         Jitter.DynamicTree.Filter = CollisionFilter.TreePair;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -126,8 +127,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         body.Tag = tag;
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
+        JitterCapacity.Reserve(body);
         return body;
     }
+
 
     private void RegisterShapes(Collider collider)
     {

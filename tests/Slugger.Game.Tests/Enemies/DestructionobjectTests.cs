@@ -254,6 +254,32 @@ public sealed class DestructionobjectTests : IDisposable
     }
 
     [Fact]
+    public void FramesWithFragmentsFlyingAndShrinking_AllocateNothing_OnceTheWorldHasSeenABreak()
+    {
+        CollisionMatrix.Apply();
+        var floor = game.World.Create("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        for (var round = 0; round < 3; round++)
+        {
+            var crate = Fragments(Prop(PropTemplates.WoodenCrate, new Vector3(0f, 0.5f, 0f)), 60, seed: round);
+            game.Step(2);
+            Blow(crate, crate.Transform.Position + new Vector3(0f, 0.8f, -0.5f), new Vector3(0f, -2f, 4f));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step(90);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(60, crate.downscaleObjects.Count);
+            if (round == 2)
+            {
+                Assert.Equal(0, allocated);
+            }
+            game.World.RunFor(8f);
+            Assert.Empty(crate.downscaleObjects);
+            SceneObject.Destroy(crate.SceneObject);
+        }
+    }
+
+    [Fact]
     public void ChildBodies_EveryChildBecomesAFreeBody_AndTheObjectNeverDies()
     {
         var pillar = Prop(PropTemplates.StonePillar);
