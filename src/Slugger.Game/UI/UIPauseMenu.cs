@@ -36,6 +36,7 @@ public sealed class UIPauseMenu : Behaviour
     public SceneObject? pauseButton;
 
     private int closedOnFrame = -1;
+    private bool settingsLogged;
 
     /// <summary>The settings were opened on their own (the tap-to-play gear): going back closes them.</summary>
     private bool settingsAlone;
@@ -55,6 +56,7 @@ public sealed class UIPauseMenu : Behaviour
 
     protected override void OnCreate() => Get = this;
 
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Get, this))
@@ -65,6 +67,12 @@ public sealed class UIPauseMenu : Behaviour
 
     protected override void OnFrame()
     {
+        if (!settingsLogged)
+        {
+            // After every start-up step put the saved values in force (the window's full screen among them).
+            settingsLogged = true;
+            settings?.LogValues();
+        }
         WatchFocus();
         pauseButton?.SetActive(!IsOpen && CanPause);
         if (!Input.GetKeyDown(Key.Escape))

@@ -1,3 +1,4 @@
+using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.UI;
@@ -10,6 +11,9 @@ namespace Slugger.Game.UI;
 /// </summary>
 public sealed class UISettingRow : Component
 {
+    /// <summary>The setting's name as the row shows it ("MUSIC").</summary>
+    public string settingName = string.Empty;
+
     public Text? valueText;
 
     /// <summary>The pill behind the value.</summary>
@@ -31,7 +35,11 @@ public sealed class UISettingRow : Component
     {
         change?.Invoke(direction);
         Refresh();
+        Log.Info($"Settings: {settingName} {Value}");
     }
+
+    /// <summary>The value as shown now.</summary>
+    public string Value => read?.Invoke() ?? string.Empty;
 
     public void Refresh()
     {

@@ -73,6 +73,7 @@ public sealed class SettingsTests : IDisposable
         }
 
         using var second = new Run(folder);
+        Assert.Contains("Settings: MUSIC OFF, SOUND EFFECTS ON, FULL SCREEN ON, 3D QUALITY 70%, CONTROLS SWIPE", second.Game.World.LogSink.Entries.Select(e => e.Message));
         Assert.False(AudioData.Get!.music);
         Assert.True(AudioData.Get.sound);
         Assert.True(second.Window.IsFullscreen);

@@ -133,6 +133,7 @@ public static class SettingsBuilder
         value.Wrap = false;
         value.RaycastTarget = false;
         var row = face.SceneObject.AddComponent<UISettingRow>();
+        row.settingName = name;
         row.valueText = value;
         row.valuePill = pill;
         button.OnClick.AddListener(() => row.Step(1));

@@ -1,0 +1,105 @@
+#!/usr/bin/env bash
+# Pause and settings as a player uses them, in the real window under Xvfb with xdotool: start a level
+# with a click, pause with Esc, open the settings with the mouse, switch the music off with a click and
+# lower the 3D quality with the keys, go back and resume with Esc, quit from the pause menu; then start
+# the program again and check that the settings were kept (the log's "Settings:" line) and that the
+# window came back where it was left. Screenshots go to artifacts/pause-settings/.
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="${PAUSE_SETTINGS_OUT:-$root/artifacts/pause-settings}"
+mkdir -p "$out"
+rm -f "$out"/*.png "$out"/*.log
+
+for tool in Xvfb xdotool import; do
+    if ! command -v "$tool" >/dev/null 2>&1; then
+        echo "pause-settings: skipped: $tool is not installed"
+        exit 0
+    fi
+done
+
+echo "pause-settings: building the game (Release)"
+dotnet build "$root/src/Slugger/Slugger.csproj" -c Release -warnaserror -nologo -v quiet
+dll="$root/src/Slugger/bin/Release/net10.0/Slugger.dll"
+data="$(mktemp -d)"
+display=":$(( 200 + RANDOM % 500 ))"
+Xvfb "$display" -screen 0 1600x1000x24 >/dev/null 2>&1 &
+xvfb=$!
+game=""
+cleanup() {
+    [ -n "$game" ] && kill "$game" 2>/dev/null || true
+    kill "$xvfb" 2>/dev/null || true
+    rm -rf "$data"
+}
+trap cleanup EXIT
+export DISPLAY="$display"
+sleep 1
+
+failed=0
+fail() { echo "pause-settings: FAILED: $*"; failed=1; }
+start() {
+    rm -f "$data/slugger.log"
+    dotnet "$dll" --data-dir "$data" >>"$out/run.log" 2>&1 &
+    game=$!
+    for _ in $(seq 1 60); do
+        grep -q "Settings: " "$data/slugger.log" 2>/dev/null && break
+        sleep 0.5
+    done
+    sleep 1
+    window="$(xdotool search --name Slugger 2>/dev/null | head -1 || true)"
+    if [ -z "$window" ]; then
+        echo "pause-settings: FAILED: the game window did not open"
+        cat "$out/run.log"
+        exit 1
+    fi
+}
+wait_quit() {
+    for _ in $(seq 1 30); do kill -0 "$game" 2>/dev/null || { game=""; return 0; }; sleep 0.5; done
+    return 1
+}
+
+echo "pause-settings: first run"
+start
+xdotool windowsize "$window" 1280 720
+xdotool windowmove "$window" 120 90
+sleep 1.5
+import -window root "$out/1-tap-to-play.png"
+# Window pixels: the window's top-left is at (120, 90).
+xdotool mousemove 760 590 click 1; sleep 1.2
+xdotool key Escape; sleep 0.8
+import -window root "$out/2-pause.png"
+xdotool mousemove 760 525 click 1; sleep 0.8
+xdotool mousemove 913 283 click 1; sleep 0.3
+xdotool key Up Up Up Left; sleep 0.5
+import -window root "$out/3-settings-changed.png"
+xdotool key Escape; sleep 0.6
+xdotool key Escape; sleep 0.8
+import -window root "$out/4-resumed.png"
+xdotool key Escape; sleep 0.8
+xdotool mousemove 760 625 click 1
+wait_quit || fail "the game did not quit from the pause menu"
+cp "$data/slugger.log" "$out/first.log"
+grep -q "Pause: on" "$out/first.log" || fail "Esc did not pause"
+grep -q "Pause: off" "$out/first.log" || fail "Esc did not resume"
+grep -q "Settings: MUSIC OFF" "$out/first.log" || fail "the click on MUSIC did not switch it off"
+grep -q "Settings: 3D QUALITY 70%" "$out/first.log" || fail "Left on 3D QUALITY did not lower it"
+grep -q "Pause: quit" "$out/first.log" || fail "QUIT was not pressed"
+
+echo "pause-settings: second run"
+start
+cp "$data/slugger.log" "$out/second.log"
+grep -q "Settings: MUSIC OFF, SOUND EFFECTS ON, FULL SCREEN OFF, 3D QUALITY 70%" "$out/second.log" \
+    || fail "the settings were not kept: $(grep 'Settings: ' "$out/second.log" | head -1)"
+geometry="$(xdotool getwindowgeometry "$window" || true)"
+echo "$geometry" | grep -q "Position: 120,90" || fail "the window did not come back at (120, 90): $geometry"
+echo "$geometry" | grep -q "Geometry: 1280x720" || fail "the window did not come back at 1280x720: $geometry"
+xdotool key Escape; sleep 0.8
+xdotool key Down Down Return; sleep 0.8
+import -window root "$out/5-settings-after-restart.png"
+xdotool key Escape; sleep 0.6
+xdotool key Up Return
+wait_quit || fail "the second run did not quit"
+
+if [ "$failed" -ne 0 ]; then
+    exit 1
+fi
+echo "pause-settings: passed (screenshots in $out)"
