@@ -207,6 +207,9 @@ public sealed partial class AdController : Singleton<AdController>
         }
     }
 
+    /// <summary>The mediation's developer view of its units; nothing in the game calls it.</summary>
+    public void ShowMediationDebugger() => Ads.ShowMediationDebugger();
+
     /// <summary>Creates the banner at the bottom centre; nothing in the game calls it.</summary>
     public void InitializeBannerAds()
     {

@@ -21,11 +21,7 @@ public static class CompleteGameScreenBuilder
     {
         var panel = ScreenKit.Panel(canvas, "Complete Game", AnimationType.TweenSize, out var frame);
         ScreenKit.Dimmer(frame.Transform, 0.62f);
-        var rays = UIFactory.Image(frame.Transform, "Rays", ScreenKit.Centre, new Vector2(0f, 60f), new Vector2(1100f, 1100f), new Color(1f, 0.86f, 0.4f, 0.22f), GamePictures.Rays);
-        rays.RaycastTarget = false;
-        var spin = rays.SceneObject.AddComponent<Rotate_the_object>();
-        spin.Rotation_Y = 0f;
-        spin.Rotation_Z = 18f;
+        ScreenKit.Rays(frame.Transform, new Vector2(0f, 60f));
         var confetti = ScreenKit.Confetti(frame.Transform);
 
         var heading = ScreenKit.Heading(frame.Transform, "Heading", ScreenKit.Top, new Vector2(0f, -170f), new Vector2(1500f, 150f), Heading, 110f, Palette.Gold);

@@ -128,4 +128,15 @@ public static class ScreenKit
         ps.SceneObject.SetActive(false);
         return ps;
     }
+
+    /// <summary>Golden rays turning slowly behind a celebration.</summary>
+    public static Image Rays(Transform frame, Vector2 position)
+    {
+        var rays = UIFactory.Image(frame, "Rays", Centre, position, new Vector2(1100f, 1100f), new Color(1f, 0.86f, 0.4f, 0.22f), GamePictures.Rays);
+        rays.RaycastTarget = false;
+        var spin = rays.SceneObject.AddComponent<Rotate_the_object>();
+        spin.Rotation_Y = 0f;
+        spin.Rotation_Z = 18f;
+        return rays;
+    }
 }

@@ -25,11 +25,7 @@ public static class WinScreenBuilder
     {
         var panel = ScreenKit.Panel(canvas, "Win", AnimationType.TweenSize, out var frame);
         ScreenKit.Dimmer(frame.Transform, 0.6f);
-        var rays = UIFactory.Image(frame.Transform, "Rays", ScreenKit.Centre, new Vector2(0f, 40f), new Vector2(1100f, 1100f), new Color(1f, 0.86f, 0.4f, 0.22f), GamePictures.Rays);
-        rays.RaycastTarget = false;
-        var spin = rays.SceneObject.AddComponent<Rotate_the_object>();
-        spin.Rotation_Y = 0f;
-        spin.Rotation_Z = 18f;
+        ScreenKit.Rays(frame.Transform, new Vector2(0f, 40f));
         var confetti = ScreenKit.Confetti(frame.Transform);
 
         var level = ScreenKit.Heading(frame.Transform, "Level", ScreenKit.Top, new Vector2(0f, -165f), new Vector2(900f, 110f), "LEVEL 1", 80f);
