@@ -17,7 +17,7 @@ public static partial class LevelLoader
             }
             if (ids.TryGetValue(id, out var first))
             {
-                reader.Problem(LevelJsonReader.Join(path, "id"), $"duplicate id \"{id}\" (first used at {first})");
+                reader.Problem(LevelJsonReader.Join(path, "id"), $"duplicate id {LevelJsonReader.Quote(id)} (first used at {first})");
             }
             else
             {
@@ -66,11 +66,11 @@ public static partial class LevelLoader
                         var path = LevelJsonReader.Join(LevelJsonReader.Join(o.path, "refs"), role);
                         if (target == o.id)
                         {
-                            reader.Problem(path, $"\"{target}\" refers to the object itself");
+                            reader.Problem(path, $"{LevelJsonReader.Quote(target)} refers to the object itself");
                         }
                         else if (!objectIds.Contains(target))
                         {
-                            reader.Problem(path, $"missing reference: no stage object has the id \"{target}\"");
+                            reader.Problem(path, $"missing reference: no stage object has the id {LevelJsonReader.Quote(target)}");
                         }
                     }
                 }

@@ -120,6 +120,17 @@ public sealed class LevelTextFaultsTests : IDisposable
         Assert.Contains(result.Problems, p => p.Path == "stages[0].enemies[0].template" && p.Message.Contains("(1000999 characters)", StringComparison.Ordinal));
     }
 
+    /// <summary>Found by the level fuzzer: a long id given twice was quoted whole in the duplicate id's message.</summary>
+    [Fact]
+    public void ALongIdGivenTwice_IsQuotedShort()
+    {
+        var id = new string('w', 5000);
+        var result = Parse(Replace("\"id\": \"ground\"", $"\"id\": \"{id}\"").Replace("\"id\": \"far\"", $"\"id\": \"{id}\"", StringComparison.Ordinal));
+
+        Assert.Contains(result.Problems, p => p.Path == "geometry[1].id" && p.Message.StartsWith("duplicate id \"www", StringComparison.Ordinal));
+        Assert.All(result.Problems, p => Assert.True(p.ToString().Length < 300, $"{p.ToString().Length} characters"));
+    }
+
     [Fact]
     public void AFileCutShort_IsNotValidJson_WithItsPlace()
     {

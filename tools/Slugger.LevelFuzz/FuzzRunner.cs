@@ -1,0 +1,89 @@
+using Slugger.Game.Content;
+using Slugger.Game.Core;
+using Slugger.Platform.Input;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
+
+namespace Slugger.LevelFuzz;
+
+/// <summary>
+/// Puts one mutant through what the game does with a level file: the checks (as <c>--validate-levels</c> and
+/// the catalogue run them), and for a level they accept, building its scene and playing it for a second
+/// with a tap to start.
+/// </summary>
+public sealed class FuzzRunner : IDisposable
+{
+    private const float Step = 1f / 60f;
+    private const int PlayFrames = 60;
+    private const int MaxMessageLength = 500;
+
+    private readonly Engine engine;
+    private readonly ScriptedInput input = new();
+    private readonly ErrorCapture errors;
+
+    public FuzzRunner(ErrorCapture errors)
+    {
+        this.errors = errors;
+        engine = new Engine(new EngineOptions { Input = input, Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), Seed = 1, InitialSceneName = "Fuzz" });
+        GameContent.Install(engine);
+        PlayerData.curSceneIndex = 1;
+        engine.Scenes.LoadNow(LevelCatalog.BootSceneName);
+        for (var i = 0; i < 600 && GameController.get == null; i++)
+        {
+            engine.Frame(Step);
+        }
+    }
+
+    /// <summary>The outcome, and for a failure what went wrong.</summary>
+    public (FuzzOutcome Outcome, string Detail) Run(string text, string file)
+    {
+        errors.Exceptions.Clear();
+        LevelLoadResult result;
+        try
+        {
+            result = LevelLoader.Parse(text, file);
+        }
+        catch (Exception e)
+        {
+            return (FuzzOutcome.Crashed, $"the checks threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        if (!result.IsValid)
+        {
+            if (result.Problems.Count == 0)
+            {
+                return (FuzzOutcome.BadMessage, "refused without a problem");
+            }
+            foreach (var problem in result.Problems)
+            {
+                var line = problem.ToString();
+                if (problem.File != file || line.Contains('\n') || line.Contains('\r') || line.Length > MaxMessageLength)
+                {
+                    return (FuzzOutcome.BadMessage, line.Length > MaxMessageLength ? line[..MaxMessageLength] + $"… ({line.Length} characters)" : line);
+                }
+            }
+            return (FuzzOutcome.Refused, result.Problems[0].ToString());
+        }
+        try
+        {
+            var level = result.Level!;
+            var sceneName = BuildList.NameFromPath(file);
+            SceneRegistry.Register(sceneName, _ => LevelBuilder.Build(level));
+            engine.Scenes.LoadNow(sceneName);
+            for (var i = 0; i < PlayFrames; i++)
+            {
+                if (i == 5)
+                {
+                    input.Tap(new System.Numerics.Vector2(640, 360));
+                }
+                engine.Frame(Step);
+            }
+        }
+        catch (Exception e)
+        {
+            return (FuzzOutcome.Crashed, $"building or playing threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        return errors.Exceptions.Count > 0 ? (FuzzOutcome.Crashed, errors.Exceptions[0]) : (FuzzOutcome.Accepted, string.Empty);
+    }
+
+    public void Dispose() => engine.Dispose();
+}
