@@ -1,4 +1,6 @@
+using Slugger.Game.Core;
 using Slugger.Platform.Input;
+using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.UI;
 
@@ -6,9 +8,16 @@ public sealed partial class UIPlayerPanel
 {
     private bool developerBanner;
 
-    /// <summary>Developer key B (with --dev): the boss banner comes in, and goes again at the next press.</summary>
+    /// <summary>
+    /// Developer keys (with --dev): B brings the boss banner in, and takes it away at the next press;
+    /// K counts a kill as a head shot does (its money and praise word).
+    /// </summary>
     protected override void OnFrame()
     {
+        if (Input.GetDevKeyDown(Key.K) && GameController.get.Exists())
+        {
+            GameController.get.KillEnemy();
+        }
         if (!Input.GetDevKeyDown(Key.B))
         {
             return;
