@@ -140,7 +140,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             }
             catch (SqliteException e)
             {
-                Log.Warning($"Preferences: could not checkpoint {Path}: {e.Message}");
+                Log.Warning($"Preferences: could not checkpoint {Path}: {Reason(e)}");
             }
         }
     }
@@ -229,7 +229,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             {
                 writeFailing = true;
                 var what = keyForMessage == null ? "preferences" : $"'{keyForMessage}'";
-                Log.Error($"Preferences: could not save {what} to {Path}: {e.Message}; values are kept for this session and saved again at the next change");
+                Log.Error($"Preferences: could not save {what} to {Path}: {Reason(e)}; values are kept for this session and saved again at the next change");
             }
         }
     }
