@@ -52,7 +52,7 @@ public sealed class InputEventQueue
     /// <summary>A key went down or up.</summary>
     public void AddKey(Key key, bool isDown)
     {
-        if (key != Key.None && (int)key + 1 < down.Length)
+        if (InRange(key))
         {
             Add(new QueuedEvent(Slot(key), isDown, default));
         }
@@ -102,7 +102,8 @@ public sealed class InputEventQueue
 
     public bool IsKeyReleased(Key key) => InRange(key) && released[Slot(key)];
 
-    private bool InRange(Key key) => key != Key.None && (int)key + 1 < down.Length;
+    // Key.None and values outside the enum (a negative one would land on the pointer's slot) are no key.
+    private bool InRange(Key key) => (int)key > (int)Key.None && Slot(key) < down.Length;
 
     private static int Slot(Key key) => (int)key + 1;
 

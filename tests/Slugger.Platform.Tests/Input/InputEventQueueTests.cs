@@ -99,6 +99,19 @@ public sealed class InputEventQueueTests
         Assert.Equal(InputEventQueue.Capacity - 1, queue.Pending);
     }
 
+    [Fact]
+    public void KeysTheQueueDoesNotKnow_AreIgnored_AndReadAsUp()
+    {
+        var pastTheLast = (Key)((int)Enum.GetValues<Key>().Max() + 1);
+        foreach (var key in new[] { Key.None, pastTheLast, (Key)(-3) })
+        {
+            queue.AddKey(key, true);
+            Assert.Equal(0, queue.Pending);
+            queue.BeginFrame(Vector2.Zero, 0f);
+            Assert.False(queue.IsKeyDown(key) || queue.IsKeyPressed(key) || queue.IsKeyReleased(key));
+        }
+    }
+
     private string Edges()
     {
         var edges = new List<string>();

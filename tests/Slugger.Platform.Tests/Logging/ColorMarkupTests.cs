@@ -16,6 +16,8 @@ public sealed class ColorMarkupTests
     [InlineData("1 < 2 and <tag> and <color=nosuch>x</color> stay", "1 < 2 and <tag> and <color=nosuch>x stay")]
     [InlineData("<color=green>never closed", "never closed")]
     [InlineData("<", "<")]
+    [InlineData("<color=fuchsia>seven letters</color> <color=MAGENTA>any case</color>", "seven letters any case")]
+    [InlineData("<size=>empty</size>", "<size=>empty")]
     public void Strip_LeavesTheTextWithoutItsMarkup(string text, string expected)
     {
         Assert.Equal(expected, ColorMarkup.Strip(text));
