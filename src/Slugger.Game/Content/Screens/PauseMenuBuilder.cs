@@ -39,6 +39,7 @@ public static class PauseMenuBuilder
         menu.pauseButton = pauseButton.SceneObject;
 
         var panel = ScreenKit.Panel(canvas.Transform, "Pause Menu", AnimationType.TweenSize, out var frame);
+        ScreenKit.FitToCanvas(panel, new Vector2(1100f, 1040f));
         ScreenKit.Dimmer(frame.Transform, 0.6f);
         var card = ScreenKit.Card(frame.Transform, "Card", ScreenKit.Centre, new Vector2(0f, -40f), new Vector2(700f, 4 * ButtonStep + 110f));
         ScreenKit.Heading(frame.Transform, "Title", ScreenKit.Centre, new Vector2(0f, 2 * ButtonStep + 110f), new Vector2(900f, 140f), Title, 112f);

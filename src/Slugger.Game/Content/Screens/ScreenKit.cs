@@ -40,6 +40,14 @@ public static class ScreenKit
         return panel;
     }
 
+    /// <summary>Lays the panel out at <paramref name="designSize"/> canvas units and scales it down whenever the window's canvas is smaller.</summary>
+    public static UIFitToCanvas FitToCanvas(UIPanel panel, Vector2 designSize)
+    {
+        var fit = panel.SceneObject.AddComponent<UIFitToCanvas>();
+        fit.designSize = designSize;
+        return fit;
+    }
+
     /// <summary>A full-canvas dimmer that also keeps the pointer from the game under it.</summary>
     public static Image Dimmer(Transform parent, float alpha = 0.55f)
     {

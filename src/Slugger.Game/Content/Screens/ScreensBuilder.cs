@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Game.UI;
@@ -55,6 +56,10 @@ public static class ScreensBuilder
         tap.Control.keyboardAllowed = () => !pause.TakesKeys;
         tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
+        // The end-of-level screens are laid out for the full 1080 units of a 16:9 canvas.
+        ScreenKit.FitToCanvas(win.Panel, new Vector2(1300f, 1080f));
+        ScreenKit.FitToCanvas(death.Panel, new Vector2(1300f, 1080f));
+        ScreenKit.FitToCanvas(complete.Panel, new Vector2(1300f, 1080f));
         Navigate(win.Panel, win.Multiply, win.Next);
         Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
         Navigate(complete.Panel, complete.PlayAgain);

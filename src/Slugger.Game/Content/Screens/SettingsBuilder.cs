@@ -43,6 +43,7 @@ public static class SettingsBuilder
     public static UISettingsPanel Build(Transform canvas, UIPauseMenu menu, Actions actions)
     {
         var panel = ScreenKit.Panel(canvas, "Settings", AnimationType.TweenSize, out var frame);
+        ScreenKit.FitToCanvas(panel, new Vector2(1100f, 1040f));
         ScreenKit.Dimmer(frame.Transform, 0.6f);
         const int rows = 5;
         var cardHeight = rows * RowStep + 230f;
