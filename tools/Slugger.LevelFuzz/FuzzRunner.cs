@@ -37,7 +37,7 @@ public sealed class FuzzRunner : IDisposable
     /// <summary>The outcome, and for a failure what went wrong.</summary>
     public (FuzzOutcome Outcome, string Detail) Run(string text, string file)
     {
-        errors.Exceptions.Clear();
+        errors.Clear();
         LevelLoadResult result;
         try
         {
@@ -53,15 +53,8 @@ public sealed class FuzzRunner : IDisposable
             {
                 return (FuzzOutcome.BadMessage, "refused without a problem");
             }
-            foreach (var problem in result.Problems)
-            {
-                var line = problem.ToString();
-                if (problem.File != file || line.Contains('\n') || line.Contains('\r') || line.Length > MaxMessageLength)
-                {
-                    return (FuzzOutcome.BadMessage, line.Length > MaxMessageLength ? line[..MaxMessageLength] + $"… ({line.Length} characters)" : line);
-                }
-            }
-            return (FuzzOutcome.Refused, result.Problems[0].ToString());
+            var bad = FirstBadLine(result.Problems.Where(p => p.File == file).Select(p => p.ToString()), result.Problems.Count, file);
+            return bad == null ? (FuzzOutcome.Refused, result.Problems[0].ToString()) : (FuzzOutcome.BadMessage, bad);
         }
         try
         {
@@ -83,6 +76,68 @@ public sealed class FuzzRunner : IDisposable
             return (FuzzOutcome.Crashed, $"building or playing threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
         return errors.Exceptions.Count > 0 ? (FuzzOutcome.Crashed, errors.Exceptions[0]) : (FuzzOutcome.Accepted, string.Empty);
+    }
+
+    /// <summary>A mutant of the build list, read as the game reads it from the content folder <paramref name="contentRoot"/>.</summary>
+    public (FuzzOutcome Outcome, string Detail) RunBuildList(string text, string contentRoot)
+    {
+        var previous = ContentPaths.Root;
+        ContentPaths.Root = contentRoot;
+        try
+        {
+            File.WriteAllText(Path.Combine(contentRoot, LevelCatalog.BuildListFile), text);
+            var problems = new List<LevelProblem>();
+            LevelCatalog.ReadBuildList(problems);
+            if (problems.Count == 0)
+            {
+                return (FuzzOutcome.Accepted, string.Empty);
+            }
+            var bad = FirstBadLine(problems.Where(p => p.File == LevelCatalog.BuildListFile).Select(p => p.ToString()), problems.Count, LevelCatalog.BuildListFile);
+            return bad == null ? (FuzzOutcome.Refused, problems[0].ToString()) : (FuzzOutcome.BadMessage, bad);
+        }
+        catch (Exception e)
+        {
+            return (FuzzOutcome.Crashed, $"reading the build list threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            ContentPaths.Root = previous;
+        }
+    }
+
+    /// <summary>A mutant of the global configuration: read as the game reads it; every message names the file on one line.</summary>
+    public (FuzzOutcome Outcome, string Detail) RunConfiguration(string text, string file)
+    {
+        errors.Clear();
+        try
+        {
+            GlobalConfigs.Parse(text, file);
+        }
+        catch (Exception e)
+        {
+            return (FuzzOutcome.Crashed, $"reading the configuration threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        if (errors.Problems.Count == 0)
+        {
+            return (FuzzOutcome.Accepted, string.Empty);
+        }
+        var bad = FirstBadLine(errors.Problems.Where(p => p.StartsWith(file + ": ", StringComparison.Ordinal)), errors.Problems.Count, file);
+        return bad == null ? (FuzzOutcome.Refused, errors.Problems[0]) : (FuzzOutcome.BadMessage, bad);
+    }
+
+    /// <summary>The first message that is not one short line, or a note when some message did not name the file; null when all are fine.</summary>
+    private static string? FirstBadLine(IEnumerable<string> namingTheFile, int total, string file)
+    {
+        var count = 0;
+        foreach (var line in namingTheFile)
+        {
+            count++;
+            if (line.Contains('\n') || line.Contains('\r') || line.Length > MaxMessageLength)
+            {
+                return line.Length > MaxMessageLength ? line[..MaxMessageLength] + $"… ({line.Length} characters)" : line;
+            }
+        }
+        return count == total ? null : $"{total - count} message(s) do not name {file}";
     }
 
     public void Dispose() => engine.Dispose();

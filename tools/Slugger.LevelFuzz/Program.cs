@@ -7,8 +7,8 @@ using Slugger.Platform.Storage;
 namespace Slugger.LevelFuzz;
 
 /// <summary>
-/// The level-file fuzzer: mutants of the shipped levels through the game's checks, and the accepted ones
-/// built and played. Fails (exit 1) on a crash, a mutant that takes over 10 s, or a refusal that does not
+/// The content fuzzer: mutants of the shipped levels (eight in ten), of the build list and of the global
+/// configuration, read as the game reads them; the accepted levels are built and played. Fails (exit 1) on a crash, a mutant that takes over 10 s, or a refusal that does not
 /// name its file on one line. Failing mutants are written to the output folder.
 /// Usage: <c>dotnet run -c Release --project tools/Slugger.LevelFuzz -- [--mutants N] [--seed S] [--out DIR]</c>.
 /// </summary>
@@ -17,6 +17,9 @@ public static class Program
     private const double HangSeconds = 10;
 
     private static readonly string[] Levels = ["levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json"];
+
+    private const string BuildList = "levels/build.json";
+    private const string Configuration = "config/GlobalConfigs.json";
 
     private static long mutantStarted;
     private static volatile string currentMutant = string.Empty;
@@ -31,7 +34,16 @@ public static class Program
         var errors = new ErrorCapture();
         Log.SetSinks(errors);
         Preferences.Install(new MemoryPreferenceStore());
-        var originals = Levels.Select(l => File.ReadAllText(ContentPaths.Combine(l))).ToArray();
+        var documents = Levels.Append(BuildList).Append(Configuration).ToArray();
+        var originals = documents.Select(l => File.ReadAllText(ContentPaths.Combine(l))).ToArray();
+        // The build list is read from a folder of its own, a copy of the content.
+        var content = Directory.CreateTempSubdirectory("slugger-fuzz-content-");
+        foreach (var file in Directory.GetFiles(ContentPaths.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.FullName, Path.GetRelativePath(ContentPaths.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         using var runner = new FuzzRunner(errors);
         var mutator = new LevelMutator(seed);
         var counts = Enum.GetValues<FuzzOutcome>().ToDictionary(o => o, _ => 0);
@@ -41,11 +53,22 @@ public static class Program
         StartWatchdog(outDir);
         for (var i = 0; i < mutants; i++)
         {
-            var which = i % Levels.Length;
+            // Eight level files in ten, then the build list, then the configuration.
+            var which = (i % 10) switch
+            {
+                8 => Levels.Length,
+                9 => Levels.Length + 1,
+                _ => i % Levels.Length,
+            };
             var text = mutator.Mutate(originals[which]);
             currentMutant = text;
             Interlocked.Exchange(ref mutantStarted, Stopwatch.GetTimestamp());
-            var (outcome, detail) = runner.Run(text, Levels[which]);
+            var (outcome, detail) = documents[which] switch
+            {
+                BuildList => runner.RunBuildList(text, content.FullName),
+                Configuration => runner.RunConfiguration(text, Configuration),
+                var level => runner.Run(text, level),
+            };
             var seconds = Stopwatch.GetElapsedTime(Interlocked.Exchange(ref mutantStarted, 0)).TotalSeconds;
             slowest = Math.Max(slowest, seconds);
             counts[outcome]++;
@@ -54,10 +77,11 @@ public static class Program
                 failures++;
                 var name = Path.Combine(outDir, $"mutant-{seed}-{i}.json");
                 File.WriteAllText(name, text);
-                Console.WriteLine($"fuzz: {outcome} on mutant {i} of {Levels[which]} ({string.Join("; ", mutator.Applied)}), saved as {name}:");
+                Console.WriteLine($"fuzz: {outcome} on mutant {i} of {documents[which]} ({string.Join("; ", mutator.Applied)}), saved as {name}:");
                 Console.WriteLine("  " + detail.Replace("\n", "\n  ", StringComparison.Ordinal));
             }
         }
+        content.Delete(recursive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fuzz: {mutants} mutants (seed {seed}) in {clock.Elapsed.TotalSeconds:0.0} s: {counts[FuzzOutcome.Accepted]} accepted, {counts[FuzzOutcome.Refused]} refused, {counts[FuzzOutcome.Crashed]} crashed, {counts[FuzzOutcome.BadMessage]} badly reported, 0 over {HangSeconds} s (slowest {slowest:0.00} s)"));
         return failures == 0 ? 0 : 1;
