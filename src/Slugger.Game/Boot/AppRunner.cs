@@ -150,11 +150,7 @@ public static class AppRunner
         };
         Console.CancelKeyPress += onCancel;
         // A polite kill (SIGTERM) stops the game like Ctrl+C: it saves, closes and exits normally.
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            host.RequestQuit();
-        });
+        using var onTerminate = StopOnTerminate(host);
         try
         {
             engine.Scenes.LoadNow(startScene);
@@ -173,6 +169,23 @@ public static class AppRunner
         finally
         {
             Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    /// <summary>SIGTERM asks the host to quit; null where the system has no such signal.</summary>
+    private static PosixSignalRegistration? StopOnTerminate(IHost host)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                host.RequestQuit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 }
