@@ -14,6 +14,7 @@ namespace Slugger.Game.Content;
 /// <summary>
 /// The breakable props a stage's <c>props</c> list may name. Each stands with its origin on the ground (the skull
 /// shell floats, its origin at its centre) at unit scale: the sizes are in the meshes, so fragments keep true shapes.
+/// They stand on the default layer, where a tap's aim finds them; broken-off pieces go to the debris layer.
 /// </summary>
 public static class PropTemplates
 {
@@ -102,7 +103,7 @@ public static class PropTemplates
     private static SceneObject BuildPillar()
     {
         var stone = new Material("Stone") { Color = new Color(0.82f, 0.8f, 0.74f), MainTexture = Stone.Value, Smoothness = 0.15f };
-        var obj = new SceneObject(StonePillar) { Layer = Layers.Destructible };
+        var obj = new SceneObject(StonePillar) { Layer = Layers.Default };
         obj.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = stone;
         var height = 0.25f + PillarDrums * DrumHeight + 0.2f;
         var box = obj.AddComponent<BoxCollider>();
@@ -111,12 +112,12 @@ public static class PropTemplates
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         for (var i = 0; i < PillarDrums; i++)
         {
-            var drum = new SceneObject($"Drum {i}", obj.Transform) { Layer = Layers.Destructible };
+            var drum = new SceneObject($"Drum {i}", obj.Transform) { Layer = Layers.Default };
             drum.Transform.LocalPosition = new Vector3(0f, 0.25f + DrumHeight * (i + 0.5f), 0f);
             drum.Transform.LocalScale = new Vector3(0.7f, DrumHeight * 0.98f, 0.7f);
             drum.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cylinder).SharedMaterial = stone;
         }
-        var capital = new SceneObject("Capital", obj.Transform) { Layer = Layers.Destructible };
+        var capital = new SceneObject("Capital", obj.Transform) { Layer = Layers.Default };
         capital.Transform.LocalPosition = new Vector3(0f, height - 0.1f, 0f);
         capital.Transform.LocalScale = new Vector3(0.95f, 0.2f, 0.95f);
         capital.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = stone;
@@ -131,7 +132,7 @@ public static class PropTemplates
 
     private static (SceneObject Obj, Destructionobject Prop) Fragmenting(string name, Mesh mesh, Vector3 size, Material material, int fragments, Color inner)
     {
-        var obj = new SceneObject(name) { Layer = Layers.Destructible };
+        var obj = new SceneObject(name) { Layer = Layers.Default };
         obj.AddComponent<MeshRenderer>().Mesh = mesh;
         obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         var box = obj.AddComponent<BoxCollider>();

@@ -20,7 +20,7 @@ namespace Slugger.Game.Enemies;
 /// blow); every blow breaks off the fragments nearest to it, which fly, shrink and vanish. A
 /// <see cref="EDestroyType.ChildBodies"/> object turns its children into free bodies at every blow and never dies.
 /// </summary>
-public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplosionShatter
+public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplosionShatter, IAimTarget
 {
     /// <summary>The Voronoi centre bias every fragmentation uses: small cells crowd where the blow landed.</summary>
     public const float CenterBias = 0.3f;
@@ -80,6 +80,32 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
     public bool IsBoss { get; set; }
 
     public override bool IsDead() => isDead;
+
+    /// <summary>Where a ball should go now: the standing fragment nearest the middle of them all (a blow leaves a hole
+    /// in the middle), else the middle of the object's own collider.</summary>
+    public Vector3 GetAimPoint()
+    {
+        if (m_parts.Count > 0)
+        {
+            var middle = Vector3.Zero;
+            for (var i = 0; i < m_parts.Count; i++)
+            {
+                middle += m_parts[i].Transform.Position;
+            }
+            middle /= m_parts.Count;
+            var best = m_parts[0].Transform.Position;
+            for (var i = 1; i < m_parts.Count; i++)
+            {
+                var at = m_parts[i].Transform.Position;
+                if (Vector3.DistanceSquared(at, middle) < Vector3.DistanceSquared(best, middle))
+                {
+                    best = at;
+                }
+            }
+            return best;
+        }
+        return GetComponent<BoxCollider>() is { } box ? Transform.TransformPoint(box.Center) : Transform.Position + Vector3.UnitY;
+    }
 
     public override void Hit(Component whoHit, Vector3 velocity) => ShatterObject(whoHit.Transform.Position, velocity);
 
@@ -164,6 +190,8 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
             {
                 continue;
             }
+            // Loose pieces never block the batter, the ball or the paths.
+            child.Layer = Layers.Debris;
             var body = child.AddComponent<Rigidbody>();
             body.AddForce(velocity * 0.3f, ForceMode.VelocityChange);
             body.AngularVelocity = Random.InsideUnitSphere * Random.Range(0f, 1f) * 360f * (MathF.PI / 180f);
