@@ -68,7 +68,7 @@ xdotool mousemove 760 590 click 1; sleep 1.2
 xdotool key Escape; sleep 0.8
 import -window root "$out/2-pause.png"
 xdotool mousemove 760 525 click 1; sleep 0.8
-xdotool mousemove 913 283 click 1; sleep 0.3
+xdotool mousemove 913 247 click 1; sleep 0.3
 xdotool key Up Up Up Left; sleep 0.5
 import -window root "$out/3-settings-changed.png"
 xdotool key Escape; sleep 0.6
@@ -87,7 +87,7 @@ grep -q "Pause: quit" "$out/first.log" || fail "QUIT was not pressed"
 echo "pause-settings: second run"
 start
 cp "$data/slugger.log" "$out/second.log"
-grep -q "Settings: MUSIC OFF, SOUND EFFECTS ON, FULL SCREEN OFF, 3D QUALITY 70%" "$out/second.log" \
+grep -q "Settings: MUSIC OFF, SOUND EFFECTS ON, CAMERA SHAKE ON, FULL SCREEN OFF, 3D QUALITY 70%" "$out/second.log" \
     || fail "the settings were not kept: $(grep 'Settings: ' "$out/second.log" | head -1)"
 geometry="$(xdotool getwindowgeometry "$window" || true)"
 echo "$geometry" | grep -q "Position: 120,90" || fail "the window did not come back at (120, 90): $geometry"

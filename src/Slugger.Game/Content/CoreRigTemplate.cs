@@ -35,6 +35,7 @@ public static class CoreRigTemplate
         UIPlayRect.Build(rig.Transform);
         rig.AddComponent<OptimizationController>();
         rig.AddComponent<WindowKeeper>();
+        rig.AddComponent<CameraShake>();
         var audio = rig.AddComponent<AudioData>();
         SoundRecords.Configure(audio);
         ScreensBuilder.Build(rig.Transform, audio);

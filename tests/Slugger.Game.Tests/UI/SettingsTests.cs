@@ -64,8 +64,9 @@ public sealed class SettingsTests : IDisposable
             first.OpenSettings();
             first.Row(0).Step(1);
             first.Row(2).Step(1);
-            first.Row(3).Step(-1);
-            first.Row(4).Step(1);
+            first.Row(3).Step(1);
+            first.Row(4).Step(-1);
+            first.Row(5).Step(1);
             Assert.Equal(GlobalConfigs.EABControlType.SwipeToShoot, GlobalConfigs.Get!.controlType);
             Assert.True(first.Window.IsFullscreen);
             Assert.Equal(0.7f, RenderSettings.RenderScale);
@@ -73,14 +74,15 @@ public sealed class SettingsTests : IDisposable
         }
 
         using var second = new Run(folder);
-        Assert.Contains("Settings: MUSIC OFF, SOUND EFFECTS ON, FULL SCREEN ON, 3D QUALITY 70%, CONTROLS SWIPE", second.Game.World.LogSink.Entries.Select(e => e.Message));
+        Assert.Contains("Settings: MUSIC OFF, SOUND EFFECTS ON, CAMERA SHAKE OFF, FULL SCREEN ON, 3D QUALITY 70%, CONTROLS SWIPE", second.Game.World.LogSink.Entries.Select(e => e.Message));
         Assert.False(AudioData.Get!.music);
         Assert.True(AudioData.Get.sound);
         Assert.True(second.Window.IsFullscreen);
         Assert.Equal(0.7f, RenderSettings.RenderScale);
         second.OpenSettings();
         Assert.Equal(GlobalConfigs.EABControlType.SwipeToShoot, GlobalConfigs.Get!.controlType);
-        Assert.Equal(["OFF", "ON", "ON", "70%", "SWIPE"], Enumerable.Range(0, 5).Select(i => second.Row(i).valueText!.Content));
+        Assert.False(PlayerData.vibration);
+        Assert.Equal(["OFF", "ON", "OFF", "ON", "70%", "SWIPE"], Enumerable.Range(0, 6).Select(i => second.Row(i).valueText!.Content));
         Assert.True(UIController.Get!.audioStop!.SceneObject.ActiveSelf, "the sound-off mark is missing with the music off");
     }
 

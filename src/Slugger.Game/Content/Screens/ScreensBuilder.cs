@@ -30,8 +30,6 @@ public static class ScreensBuilder
         var tap = TapToPlayBuilder.Build(root);
         TapToPlayBuilder.WireSwitches(tap, audio);
         tap.LevelName.SceneObject.SetActive(canvas.SceneObject.Engine.DeveloperMode);
-        // Shown once a camera shake honours the switch.
-        tap.Shake.SceneObject.SetActive(false);
         var win = WinScreenBuilder.Build(root, canvas.SceneObject);
         var death = DeathScreenBuilder.Build(root);
         var complete = CompleteGameScreenBuilder.Build(root);
@@ -96,6 +94,8 @@ public static class ScreensBuilder
         RenderScale = () => DisplaySettings.RenderScale,
         SetRenderScale = scale => owner.Transform.Root.SceneObject.GetComponent<OptimizationController>()?.ChangeSlider(scale),
         RenderScaleSteps = DisplaySettings.RenderScaleSteps,
+        CameraShake = () => PlayerData.vibration,
+        SwitchCameraShake = audio.VibrationEnableDisable,
         Swipe = () => ControlSettings.Current == GlobalConfigs.EABControlType.SwipeToShoot,
         SetSwipe = swipe => ControlSettings.Choose(swipe ? GlobalConfigs.EABControlType.SwipeToShoot : GlobalConfigs.EABControlType.TapToShoot),
     };

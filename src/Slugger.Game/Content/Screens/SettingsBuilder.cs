@@ -29,6 +29,8 @@ public static class SettingsBuilder
         public Func<float> RenderScale { get; init; } = () => 1f;
         public Action<float> SetRenderScale { get; init; } = _ => { };
         public IReadOnlyList<float> RenderScaleSteps { get; init; } = [1f];
+        public Func<bool> CameraShake { get; init; } = () => true;
+        public Action SwitchCameraShake { get; init; } = () => { };
         public Func<bool> Swipe { get; init; } = () => false;
         public Action<bool> SetSwipe { get; init; } = _ => { };
     }
@@ -36,16 +38,16 @@ public static class SettingsBuilder
     public const string Tap = "TAP";
     public const string Swipe = "SWIPE";
 
-    private static readonly Vector2 RowSize = new(760f, 100f);
-    private const float RowStep = 116f;
+    private static readonly Vector2 RowSize = new(760f, 90f);
+    private const float RowStep = 104f;
     private const float CardY = -30f;
 
     public static UISettingsPanel Build(Transform canvas, UIPauseMenu menu, Actions actions)
     {
         var panel = ScreenKit.Panel(canvas, "Settings", AnimationType.TweenSize, out var frame);
-        ScreenKit.FitToCanvas(panel, new Vector2(1100f, 1040f));
+        ScreenKit.FitToCanvas(panel, new Vector2(1100f, 1080f));
         ScreenKit.Dimmer(frame.Transform, 0.6f);
-        const int rows = 5;
+        const int rows = 6;
         var cardHeight = rows * RowStep + 230f;
         var card = ScreenKit.Card(frame.Transform, "Card", ScreenKit.Centre, new Vector2(0f, CardY), new Vector2(860f, cardHeight));
         ScreenKit.Heading(frame.Transform, "Title", ScreenKit.Centre, new Vector2(0f, CardY + cardHeight / 2f + 68f), new Vector2(900f, 130f), Title, 104f);
@@ -57,11 +59,12 @@ public static class SettingsBuilder
         var top = cardHeight / 2f - 92f;
         Switch(card.Transform, screen, navigator, top, "MUSIC", actions.Music, actions.SwitchMusic);
         Switch(card.Transform, screen, navigator, top - RowStep, "SOUND EFFECTS", actions.Effects, actions.SwitchEffects);
-        Switch(card.Transform, screen, navigator, top - 2 * RowStep, "FULL SCREEN", actions.Fullscreen, actions.SwitchFullscreen);
-        Choice(card.Transform, screen, navigator, top - 3 * RowStep, "3D QUALITY",
+        Switch(card.Transform, screen, navigator, top - 2 * RowStep, "CAMERA SHAKE", actions.CameraShake, actions.SwitchCameraShake);
+        Switch(card.Transform, screen, navigator, top - 3 * RowStep, "FULL SCREEN", actions.Fullscreen, actions.SwitchFullscreen);
+        Choice(card.Transform, screen, navigator, top - 4 * RowStep, "3D QUALITY",
             () => Percent(actions.RenderScale()),
             step => actions.SetRenderScale(StepThrough(actions.RenderScaleSteps, actions.RenderScale(), step)));
-        Choice(card.Transform, screen, navigator, top - 4 * RowStep, "CONTROLS",
+        Choice(card.Transform, screen, navigator, top - 5 * RowStep, "CONTROLS",
             () => actions.Swipe() ? Swipe : Tap,
             _ => actions.SetSwipe(!actions.Swipe()));
 
@@ -122,13 +125,13 @@ public static class SettingsBuilder
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.PressedScale = 0.98f;
-        var label = UIFactory.Text(face.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(250f, 2f), new Vector2(440f, 80f), name, 46f, Palette.Ink, TextAnchor.MiddleLeft);
+        var label = UIFactory.Text(face.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(250f, 2f), new Vector2(440f, 80f), name, 44f, Palette.Ink, TextAnchor.MiddleLeft);
         label.Wrap = false;
         label.AutoSize = true;
         label.MinFontSize = 28f;
         label.RaycastTarget = false;
-        pill = UIFactory.Image(face.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(190f, 76f), Palette.GreyDark);
-        pill.CornerRadius = 38f;
+        pill = UIFactory.Image(face.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(190f, 70f), Palette.GreyDark);
+        pill.CornerRadius = 35f;
         pill.RaycastTarget = false;
         var value = UIFactory.Text(pill.Transform, "Text", ScreenKit.Centre, new Vector2(0f, 3f), new Vector2(170f, 64f), string.Empty, 42f, Color.White);
         value.Wrap = false;
