@@ -28,6 +28,9 @@ public sealed class UIDeathPanel : Behaviour
     /// <summary>Seconds the continue offer lasts.</summary>
     public float timer = 5f;
 
+    /// <summary>Says so when the advertisement asked for is not ready.</summary>
+    public UIAdUnavailableNote? adUnavailableNote;
+
     /// <summary>Played when the screen opens.</summary>
     public ConfiguredAudioClips? loseClip;
 
@@ -101,6 +104,7 @@ public sealed class UIDeathPanel : Behaviour
             SetActive(noThxBtn, false);
             SetActive(restartBtn, false);
         };
+        AdController.OnRewardNotLoad = adUnavailableNote == null ? null : adUnavailableNote.Show;
         AdController.ShowRewarded(Placement);
     }
 

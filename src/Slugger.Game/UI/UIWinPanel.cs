@@ -39,6 +39,9 @@ public sealed class UIWinPanel : Behaviour
     /// <summary>Confetti, on while the screen is active.</summary>
     public SceneObject? confeti;
 
+    /// <summary>Says so when the advertisement asked for is not ready.</summary>
+    public UIAdUnavailableNote? adUnavailableNote;
+
     /// <summary>Money the rewarded advertisement would give.</summary>
     public float adReward;
     public RectTransform? rectTransform;
@@ -139,6 +142,7 @@ public sealed class UIWinPanel : Behaviour
             uiPanel?.Hide();
             CoreController.get?.LoadNextLevel(false);
         };
+        AdController.OnRewardNotLoad = adUnavailableNote == null ? null : adUnavailableNote.Show;
         AdController.ShowRewarded("Level_Complete_X" + factor.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -93,6 +93,25 @@ public sealed class DeathScreenTests : IDisposable
     }
 
     [Fact]
+    public void Continue_BeforeTheAdvertisementIsReady_SaysSo_AndChangesNothing()
+    {
+        Die();
+        world.Game.World.RunFor(0.4f);
+        var note = Screen.adUnavailableNote!.group!;
+        var before = GameController.get;
+        Assert.Equal(0f, note.Alpha);
+
+        world.Game.TapOn(GameWorld.ButtonOf(Panel, "Frame/Continue/Button"));
+        world.Game.World.RunFor(0.3f);
+
+        Assert.Equal(1f, note.Alpha);
+        Assert.Equal(0, world.Ads.CountOf("ShowRewardedAd"));
+        world.Game.World.RunFor(3f);
+        Assert.Equal(0f, note.Alpha);
+        Assert.Same(before, GameController.get);
+    }
+
+    [Fact]
     public void Continue_ClosedEarly_LeavesTheScreenAndTheLevelAsTheyWere()
     {
         Die();

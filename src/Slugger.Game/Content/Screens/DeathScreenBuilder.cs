@@ -51,7 +51,10 @@ public static class DeathScreenBuilder
         var restartGroup = Group(frame.Transform, "Restart", new Vector2(0f, -180f), new Vector2(560f, 140f));
         var restart = ScreenKit.WideButton(restartGroup.Transform, "Button", ScreenKit.Centre, Vector2.Zero, new Vector2(560f, 140f), GamePictures.ButtonOrange, RestartLabel, GamePictures.IconRestart);
 
+        var unavailable = ScreenKit.AdUnavailableNote(frame.Transform, new Vector2(0f, -450f));
+
         var screen = panel.SceneObject.AddComponent<UIDeathPanel>();
+        screen.adUnavailableNote = unavailable;
         screen.headerText = header;
         screen.timerImg = ring;
         screen.timer = OfferSeconds;
@@ -61,6 +64,7 @@ public static class DeathScreenBuilder
         screen.loseClip = GameSounds.LoseSting();
 
         panel.OnCallShow.Add(screen.OnPanelShow);
+        panel.OnCallShow.Add(unavailable.Hide);
         cont.OnClick.AddListener(screen.RestartLevelToStage);
         noThanks.OnClick.AddListener(screen.HideContinueBtn);
         restart.OnClick.AddListener(screen.RestartLevelFull);

@@ -147,4 +147,21 @@ public static class ScreenKit
         spin.Rotation_Z = 18f;
         return rays;
     }
+
+    /// <summary>The line a screen shows when a rewarded advertisement it asked for is not ready; hidden until then.</summary>
+    public static UIAdUnavailableNote AdUnavailableNote(Transform frame, Vector2 position)
+    {
+        var rect = UIFactory.Element(frame, "Ad Unavailable", Centre, position, new Vector2(1200f, 60f));
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksPointer = false;
+        var text = UIFactory.Text(rect.Transform, "Line", Centre, Vector2.Zero, new Vector2(1200f, 60f), UIAdUnavailableNote.Line, 36f, Palette.Gold);
+        text.OutlineWidth = 2.5f;
+        text.OutlineColor = TextOutline;
+        text.RaycastTarget = false;
+        var note = rect.SceneObject.AddComponent<UIAdUnavailableNote>();
+        note.group = group;
+        return note;
+    }
 }

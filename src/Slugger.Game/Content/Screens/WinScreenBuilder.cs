@@ -46,7 +46,10 @@ public static class WinScreenBuilder
         var multiply = ScreenKit.WideButton(frame.Transform, "Multiply", ScreenKit.Centre, new Vector2(0f, -215f), new Vector2(600f, 140f), GamePictures.ButtonGreen, "0 X2", GamePictures.IconPlay);
         var next = ScreenKit.WideButton(frame.Transform, "Next", ScreenKit.Centre, new Vector2(0f, -385f), new Vector2(440f, 110f), GamePictures.ButtonBlue, NextLabel);
 
+        var unavailable = ScreenKit.AdUnavailableNote(frame.Transform, new Vector2(0f, -485f));
+
         var screen = controllerObject.AddComponent<UIWinPanel>();
+        screen.adUnavailableNote = unavailable;
         screen.uiPanel = panel;
         screen.rectTransform = frame;
         screen.currentLevelTxt = level;
@@ -60,6 +63,7 @@ public static class WinScreenBuilder
         // The word is typed anew each time, so the label starts empty.
         panel.OnCallShow.Add(() => result.Content = string.Empty);
         panel.OnCallShow.Add(screen.UpdateText);
+        panel.OnCallShow.Add(unavailable.Hide);
         // A level without money has nothing to multiply.
         panel.OnCallShow.Add(() =>
         {
