@@ -2,8 +2,9 @@
 # Pause and settings as a player uses them, in the real window under Xvfb with xdotool: start a level
 # with a click, pause with Esc, open the settings with the mouse, switch the music off with a click and
 # lower the 3D quality with the keys, go back and resume with Esc, quit from the pause menu; then start
-# the program again and check that the settings were kept (the log's "Settings:" line) and that the
-# window came back where it was left. Screenshots go to artifacts/pause-settings/.
+# the program again and check that the settings were kept (the log's "Settings:" line), that the
+# window came back where it was left, and that another window taking the focus pauses the game.
+# Screenshots go to artifacts/pause-settings/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="${PAUSE_SETTINGS_OUT:-$root/artifacts/pause-settings}"
@@ -96,6 +97,21 @@ xdotool key Escape; sleep 0.8
 xdotool key Down Down Return; sleep 0.8
 import -window root "$out/5-settings-after-restart.png"
 xdotool key Escape; sleep 0.6
+xdotool key Escape; sleep 0.6
+if command -v xmessage >/dev/null 2>&1; then
+    # Another window takes the focus: the game pauses by itself.
+    xmessage -geometry +1300+850 "another window" &
+    other=$!
+    sleep 1
+    xdotool windowfocus "$(xdotool search --name xmessage | head -1)"; sleep 1
+    import -window root "$out/6-focus-lost.png"
+    grep -q "Pause: the window lost the focus" "$data/slugger.log" || fail "losing the focus did not pause"
+    kill "$other" 2>/dev/null || true
+    xdotool windowfocus "$window"; sleep 0.5
+else
+    echo "pause-settings: xmessage is not installed; the focus check is skipped"
+    xdotool key Escape; sleep 0.8
+fi
 xdotool key Up Return
 wait_quit || fail "the second run did not quit"
 
