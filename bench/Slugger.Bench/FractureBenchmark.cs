@@ -182,6 +182,7 @@ public sealed class FractureBenchmark : IBenchmark
         var box = wall.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        wall.AddComponent<Rigidbody>().IsKinematic = true;
         var shatter = wall.AddComponent<Shatter>();
         shatter.FragmentCount = Fragments;
         shatter.Seed = seed;

@@ -138,6 +138,8 @@ public static class PropTemplates
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        // Kinematic from the start: the fragments' colliders join this body when they are cut.
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
         var shatter = obj.AddComponent<Shatter>();
         shatter.FragmentCount = fragments;
         shatter.InnerColor = inner;

@@ -39,6 +39,8 @@ public sealed partial class Destructionobject
         {
             m_shatter.CenterPoint = point;
             m_shatter.CenterBias = CenterBias;
+            // Made straight under the object, the fragments' colliders join its body at once.
+            m_shatter.FragmentParent = Transform;
             fragments = m_shatter.FragmentOnce();
         }
         for (var i = 0; i < fragments.Count; i++)

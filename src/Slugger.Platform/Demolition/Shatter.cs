@@ -74,6 +74,12 @@ public sealed class Shatter : Component
     /// <summary>The fragments, in the order their cells were cut (stable for a given seed).</summary>
     public IReadOnlyList<SceneObject> Fragments => fragments;
 
+    /// <summary>
+    /// Where the fragments' common parent is put, keeping its place in the world; null (the default) leaves it at the
+    /// scene's root. Under an object with a body, the fragments' colliders join that body as they are made.
+    /// </summary>
+    public Transform? FragmentParent { get; set; }
+
     /// <summary>The common parent of the fragments; null before the cut or when nothing could be cut.</summary>
     public SceneObject? FragmentRoot { get; private set; }
 
@@ -120,6 +126,10 @@ public sealed class Shatter : Component
         root.SetActive(false);
         root.Layer = SceneObject.Layer;
         root.Transform.SetPositionAndRotation(position, rotation);
+        if (FragmentParent != null && !FragmentParent.SceneObject.IsDestroyed)
+        {
+            root.Transform.SetParent(FragmentParent, keepWorld: true);
+        }
         FragmentRoot = root;
         var source = renderer.SharedMaterial;
         var outer = source?.Color ?? Color.White;

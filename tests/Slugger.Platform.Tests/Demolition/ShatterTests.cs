@@ -132,6 +132,27 @@ public sealed class ShatterTests : IDisposable
     }
 
     [Fact]
+    public void FragmentParent_TakesTheFragments_TheirCollidersJoiningItsBodyAtOnce()
+    {
+        var plain = Wall(count: 12, seed: 4);
+        var held = Wall(count: 12, seed: 4);
+        var body = held.SceneObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        held.FragmentParent = held.Transform;
+
+        plain.FragmentOnce();
+        held.FragmentOnce();
+
+        Assert.Null(plain.FragmentRoot!.Transform.Parent);
+        Assert.Same(held.Transform, held.FragmentRoot!.Transform.Parent);
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Same(body, held.Fragments[i].GetComponent<MeshCollider>()!.AttachedRigidbody);
+            Assert.True(Vector3.Distance(plain.Fragments[i].Transform.Position, held.Fragments[i].Transform.Position) < 1e-4f);
+        }
+    }
+
+    [Fact]
     public void NoMeshToCut_IsLogged_AndMakesNothing()
     {
         var empty = f.World.Create("Empty").AddComponent<Shatter>();
