@@ -39,10 +39,10 @@ grep -q "Slugger stopped after" "$data/slugger.log" || fail "after SIGTERM the l
 
 echo "robustness: a second copy on one data folder refuses; the first one's progress is exact"
 data="$work/shared"
-"$game" --headless --idle --loops "$loops" --seconds 3600 --seed 1 --data-dir "$data" >"$out/first.log" 2>&1 &
+"$game" --headless --autoplay --loops "$loops" --seconds 3600 --seed 1 --data-dir "$data" >"$out/first.log" 2>&1 &
 first=$!; pids+=("$first")
 for _ in $(seq 1 100); do grep -q "Load scene: Level_" "$data/slugger.log" 2>/dev/null && break; sleep 0.1; done
-set +e; "$game" --headless --idle --loops "$loops" --data-dir "$data" >"$out/second.log" 2>&1; code=$?; set -e
+set +e; "$game" --headless --autoplay --loops "$loops" --data-dir "$data" >"$out/second.log" 2>&1; code=$?; set -e
 [ "$code" -eq 1 ] || fail "the second copy exited with $code, not 1"
 grep -qF "another copy of the game is already using the data folder $data" "$out/second.log" || fail "the second copy did not name the folder in use: $(head -c 300 "$out/second.log")"
 set +e; wait "$first"; code=$?; set -e

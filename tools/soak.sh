@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Soak run: the Release build, headless, plays every level LOOPS times over in one process with no
-# input (--idle --loops), in a fresh data folder. Fails on any "error:" line in its output (but the
+# Soak run: the Release build, headless, plays every level LOOPS times over in one process with the
+# bot (--autoplay --loops), in a fresh data folder. Fails on any "error:" line in its output (but the
 # one the game logs by design each time it runs out of levels), on a non-zero exit, or when the
 # managed heap at exit is more than 10% above what it was after the first level. The figures come
 # from the log file in the data folder, which has every line (the terminal shows only some).
@@ -22,7 +22,7 @@ trap 'rm -rf "$data"' EXIT
 echo "soak: $loops loops over every level, seed $seed"
 start=$(date +%s)
 set +e
-timeout 3600 dotnet "$dll" --headless --idle --loops "$loops" --seed "$seed" --data-dir "$data" >"$runlog" 2>&1
+timeout 3600 dotnet "$dll" --headless --autoplay --loops "$loops" --seed "$seed" --data-dir "$data" >"$runlog" 2>&1
 code=$?
 set -e
 elapsed=$(( $(date +%s) - start ))
@@ -44,7 +44,7 @@ if [ -n "$errors" ]; then
     echo "$errors" | sort | uniq -c | sort -rn | head -20
     failed=1
 fi
-done_loops=$(grep -c "^Idle run: loop [0-9]* of $loops done" "$texts" || true)
+done_loops=$(grep -c "^Autoplay: loop [0-9]* of $loops done" "$texts" || true)
 if [ "$done_loops" -ne "$loops" ]; then
     echo "soak: FAILED: $done_loops of $loops loops finished"
     failed=1
@@ -53,7 +53,7 @@ levels=$(grep -c "^Load scene at index:" "$texts" || true)
 
 managed() { sed -n 's/.*managed \([0-9.]*\) MB.*/\1/p'; }
 working() { sed -n 's/.*working set \([0-9.]*\) MB.*/\1/p'; }
-first=$(grep -m1 "^Idle run: going on; memory:" "$texts" || true)
+first=$(grep -m1 "^Autoplay: level won after [0-9]* strikes; memory:" "$texts" || true)
 last=$(grep "^Memory at exit:" "$texts" || true)
 if [ -z "$first" ] || [ -z "$last" ]; then
     echo "soak: FAILED: no memory figures in the log"

@@ -4,6 +4,7 @@ using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
 using Slugger.Game.Services;
 using Slugger.Platform.Hosting;
+using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Sdk;
@@ -121,6 +122,8 @@ public static class AppRunner
             DeveloperMode = options.Dev,
             Clock = simulatedClock,
             InitialSceneName = startScene,
+            // The bot plays through a scripted pointer, as a person's would reach the game.
+            Input = options.Autoplay ? new ScriptedInput() : null,
         });
         LaunchOptions.Current = options;
         GameContent.Register();
@@ -154,6 +157,11 @@ public static class AppRunner
         try
         {
             engine.Scenes.LoadNow(startScene);
+            // The command line's control variant holds for this run, over a choice saved in the settings.
+            if (options.Controls is { } controls && GlobalConfigs.Get is { } configs)
+            {
+                configs.controlType = controls;
+            }
             var hostOptions = new HostOptions
             {
                 Fullscreen = options.Fullscreen,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Slugger.Game.Core;
 
 namespace Slugger.Game.Boot;
 
@@ -69,7 +70,22 @@ public static class LaunchFlags
             new("fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.Fullscreen = true; return null; }),
             new("level", "N", "start at level N (1 is the first level)", (o, v) => PositiveInt(v, "--level", n => o.Level = n)),
             new("idle", null, "tap to play once, then give no input", (o, _) => { o.Idle = true; return null; }),
-            new("loops", "N", "with --idle: go on after each win, N times through every level, then quit (a soak run)", (o, v) => PositiveInt(v, "--loops", n => o.Loops = n)),
+            new("autoplay", null, "a bot plays with the pointer: it strikes at the targets, wins and goes on from level to level", (o, _) => { o.Autoplay = true; return null; }),
+            new("controls", "tap|swipe", "tap: a click strikes at the point under it; swipe: drag and release to strike along the drag", (o, v) =>
+            {
+                switch (v)
+                {
+                    case "tap":
+                        o.Controls = GlobalConfigs.EABControlType.TapToShoot;
+                        return null;
+                    case "swipe":
+                        o.Controls = GlobalConfigs.EABControlType.SwipeToShoot;
+                        return null;
+                    default:
+                        return $"--controls needs tap or swipe, not '{v}'";
+                }
+            }),
+            new("loops", "N", "with --idle or --autoplay: go on after each win, N times through every level, then quit (a soak run)", (o, v) => PositiveInt(v, "--loops", n => o.Loops = n)),
             new("verbose", null, "show every log line on the terminal, not only warnings, errors and the start and stop lines", (o, _) => { o.Verbose = true; return null; }),
             new("test-ads", null, "advertisements succeed at once: a rewarded one pays out and an interstitial is skipped, nothing is shown", (o, _) => { o.TestAds = true; return null; }),
             new("validate-levels", null, "check every level file, report each problem, and quit", (o, _) => { o.ValidateLevels = true; return null; }),

@@ -1,3 +1,4 @@
+using Slugger.Game.Core;
 using Slugger.Game.State;
 
 namespace Slugger.Game.Boot;
@@ -63,6 +64,12 @@ public sealed class LaunchOptions
 
     /// <summary>--loops N (with --idle): after each win go on by itself, N times through every level, then quit; 0 = stop at the first win.</summary>
     public int Loops { get; set; }
+
+    /// <summary>--autoplay: the bot plays through the pointer input.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>--controls tap|swipe: the control variant, or null for the configured one.</summary>
+    public GlobalConfigs.EABControlType? Controls { get; set; }
 
     /// <summary>--verbose: the terminal shows every log line (the log file always has them all).</summary>
     public bool Verbose { get; set; }

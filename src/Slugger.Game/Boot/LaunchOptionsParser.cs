@@ -110,9 +110,13 @@ public static class LaunchOptionsParser
 
     private static string? Conflicts(LaunchOptions o)
     {
-        if (o.Loops > 0 && !o.Idle)
+        if (o.Loops > 0 && !o.Idle && !o.Autoplay)
         {
-            return "--loops goes with --idle: it repeats the idle run";
+            return "--loops goes with --idle or --autoplay: it repeats that run";
+        }
+        if (o.Idle && o.Autoplay)
+        {
+            return "--idle and --autoplay cannot be combined: the bot gives input, the idle run none";
         }
         if (o.Headless && o.ScreenshotPath != null)
         {

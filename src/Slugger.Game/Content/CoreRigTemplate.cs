@@ -4,6 +4,7 @@ using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Services;
+using Slugger.Platform.Input;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
@@ -33,6 +34,12 @@ public static class CoreRigTemplate
         idle.startOnce = options.Idle;
         idle.idleLoops = options.Idle ? options.Loops : 0;
         UIPlayRect.Build(rig.Transform);
+        if (options.Autoplay)
+        {
+            var bot = rig.AddComponent<AutoplayBot>();
+            bot.input = rig.Engine.InputSource as ScriptedInput;
+            bot.loops = options.Loops;
+        }
         rig.AddComponent<OptimizationController>();
         rig.AddComponent<WindowKeeper>();
         rig.AddComponent<CameraShake>();

@@ -68,6 +68,7 @@ public static class TrainingTemplates
         dummy.head = head;
         dummy.body = body;
         dummy.aimVolume = volume;
+        dummy.post = post;
         dummy.onHitSFX = GameSounds.BodyPunch();
         dummy.onDeathSFX = GameSounds.KnockDown();
         return root;
@@ -89,15 +90,17 @@ public static class TrainingTemplates
     private static SceneObject BuildWall()
     {
         var root = new SceneObject(Wall);
+        var wall = root.AddComponent<TrainingWall>();
         const float width = 2.4f;
         const float plankHeight = 0.34f;
         const float gap = 0.04f;
         foreach (var x in new[] { -width / 2f - 0.08f, width / 2f + 0.08f })
         {
             var post = Part(root.Transform, "Post", PrimitiveType.Cube, WoodDark.Current, new Vector3(x, 1.05f, 0f), new Vector3(0.16f, 2.1f, 0.16f));
-            post.AddComponent<BoxCollider>().Size = Vector3.One;
+            var postCollider = post.AddComponent<BoxCollider>();
+            postCollider.Size = Vector3.One;
+            wall.frame.Add(postCollider);
         }
-        var wall = root.AddComponent<TrainingWall>();
         for (var i = 0; i < WallPlanks; i++)
         {
             var y = 0.2f + plankHeight / 2f + i * (plankHeight + gap);
@@ -107,7 +110,10 @@ public static class TrainingTemplates
             collider.Material = PlankSurface.Current;
             wall.planks.Add(collider);
         }
-        Part(root.Transform, "Cap", PrimitiveType.Cube, WoodDark.Current, new Vector3(0f, 0.2f + WallPlanks * (plankHeight + gap) + 0.04f, 0f), new Vector3(width + 0.5f, 0.08f, 0.2f));
+        var cap = Part(root.Transform, "Cap", PrimitiveType.Cube, WoodDark.Current, new Vector3(0f, 0.2f + WallPlanks * (plankHeight + gap) + 0.04f, 0f), new Vector3(width + 0.5f, 0.08f, 0.2f));
+        var capCollider = cap.AddComponent<BoxCollider>();
+        capCollider.Size = Vector3.One;
+        wall.frame.Add(capCollider);
         wall.onHitSFX = GameSounds.WoodBreak();
         wall.onDeathSFX = GameSounds.WoodBreak();
         return root;

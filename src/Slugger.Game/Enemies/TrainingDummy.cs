@@ -26,6 +26,9 @@ public sealed class TrainingDummy : Pawn, IHitZoneList, ICameraLookTarget, IAimT
     /// <summary>The trigger that lets a tap land on the dummy (taps look for the scene on the default layer).</summary>
     public Collider? aimVolume;
 
+    /// <summary>The post's collider.</summary>
+    public Collider? post;
+
     private readonly List<HitPoint> zones = new(2);
     private bool down;
 
@@ -93,6 +96,11 @@ public sealed class TrainingDummy : Pawn, IHitZoneList, ICameraLookTarget, IAimT
         if (aimVolume != null)
         {
             aimVolume.Enabled = false;
+        }
+        // Lying down it is out of play: nothing bumps into its post any more (a neighbouring prop would take it for a blow).
+        if (post != null)
+        {
+            post.Enabled = false;
         }
         Nudge(push, 2.5f);
         onDie?.Invoke();

@@ -10,12 +10,15 @@ namespace Slugger.Game.Enemies;
 /// <summary>
 /// A wall of planks between two posts. Each ball that strikes it knocks out the plank it struck: the
 /// plank flies off under physics and fades away. Once <see cref="planksToBreak"/> planks are out the
-/// rest fall too and the wall is down. The wall faces the batter, so a ball that strikes it flies back.
+/// rest and the posts fall too and the wall is down. The wall faces the batter, so a ball that strikes it flies back.
 /// </summary>
 public sealed class TrainingWall : Pawn, ICameraLookTarget, IAimTarget
 {
     /// <summary>The planks, bottom to top.</summary>
     public List<Collider> planks = new();
+
+    /// <summary>The posts and other parts that stand until the whole wall falls.</summary>
+    public List<Collider> frame = new();
 
     /// <summary>Planks knocked out before the whole wall falls.</summary>
     public int planksToBreak = 3;
@@ -100,7 +103,7 @@ public sealed class TrainingWall : Pawn, ICameraLookTarget, IAimTarget
             return;
         }
         onHitSFX?.Play(at);
-        KnockOut(struck, velocity * 0.35f + new Vector3(0f, 1.5f, 0f), at);
+        KnockOut(struck, velocity * 0.12f + new Vector3(0f, 1.2f, 0f), at);
         knocked++;
         if (knocked < planksToBreak)
         {
@@ -112,7 +115,14 @@ public sealed class TrainingWall : Pawn, ICameraLookTarget, IAimTarget
         {
             if (IsStanding(p))
             {
-                KnockOut(p, velocity * 0.12f + new Vector3(0f, 0.5f, 0f), at);
+                KnockOut(p, velocity * 0.06f + new Vector3(0f, 0.5f, 0f), at);
+            }
+        }
+        foreach (var p in frame)
+        {
+            if (IsStanding(p))
+            {
+                KnockOut(p, velocity * 0.04f + new Vector3(0f, 0.3f, 0f), at);
             }
         }
         onDie?.Invoke();

@@ -192,6 +192,11 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         yield return Wait.Seconds(0.8f);
         m_animator.Enabled = true;
         m_animator.Rebind();
+        // A strike asked for while the animator was held back never swung: swing it now, so its "hit" event launches the ball.
+        if (isAtStrikeAnimation)
+        {
+            m_animator.CrossFade("Hit", 0.1f);
+        }
     }
 
     protected override void OnFrame()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Content.Pictures;
 using Slugger.Game.Core;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Physics;
@@ -48,11 +49,18 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
 
     private static GlobalConfigs.EABControlType ControlType => GlobalConfigs.Get?.controlType ?? GlobalConfigs.EABControlType.TapToShoot;
 
-    /// <summary>A canvas under <paramref name="parent"/> with the full-screen play area on it.</summary>
+    /// <summary>A canvas under <paramref name="parent"/> with the full-screen play area on it, and the slow-motion vignette.</summary>
     public static UIPlayRect Build(Transform parent, int sortOrder = 0)
     {
         var canvasObject = new SceneObject("PlayCanvas", parent);
         canvasObject.AddComponent<Canvas>().SortOrder = sortOrder;
+        var shade = UIFactory.Stretched(canvasObject.Transform, "SlowMotionVignette");
+        var vignette = shade.SceneObject.AddComponent<Image>();
+        vignette.Sprite = EffectPictures.Vignette;
+        vignette.Color = Color.Clear;
+        vignette.RaycastTarget = false;
+        vignette.Enabled = false;
+        shade.SceneObject.AddComponent<SlowMotionLook>().vignette = vignette;
         var rect = UIFactory.Stretched(canvasObject.Transform, "PlayRect");
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = Color.Clear;

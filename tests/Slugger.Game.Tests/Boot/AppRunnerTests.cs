@@ -44,7 +44,7 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
-    public void IdleLoops_PlayEveryLevelThatManyTimes_ThenQuit_ReportingMemory()
+    public void AutoplayLoops_PlayEveryLevelThatManyTimes_ThenQuit_ReportingMemory()
     {
         // A level record of an earlier engine in this process must not join the run's level list.
         using (new Engine())
@@ -52,18 +52,33 @@ public sealed class AppRunnerTests : IDisposable
             Resources.Register("Stray", new Slugger.Game.Core.SceneData { name = "Stray", sceneName = "Stray", isInBuild = true, sceneType = Slugger.Game.Core.SceneData.ESceneType.Game });
         }
 
-        var exit = Run("--headless", "--idle", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
+        var exit = Run("--headless", "--autoplay", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
         var lines = LogFileTexts();
         Assert.Equal(6, lines.Count(l => l.StartsWith("Load scene at index:", StringComparison.Ordinal)));
         Assert.Equal(2, lines.Count(l => l.StartsWith("Load scene at index: 1 ", StringComparison.Ordinal)));
-        Assert.Contains(lines, l => l.StartsWith("Idle run: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Autoplay: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Memory at exit: managed ", StringComparison.Ordinal) && l.Contains(" MB, working set ", StringComparison.Ordinal));
         // Quitting after the loops, long before the 600 s limit.
         Assert.DoesNotContain(lines, l => l.StartsWith("Slugger stopped after 36000 frames", StringComparison.Ordinal));
         // Running out of levels is an error by the game's design, once a loop; nothing else may be.
         Assert.Equal(["error: Out of scenes, restart game", "error: Out of scenes, restart game"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("swipe")]
+    public void Autoplay_WinsTheTrainingLevel_AndExitsZero(string controls)
+    {
+        var exit = Run("--headless", "--autoplay", "--controls", controls, "--level", "1", "--seconds", "300", "--data-dir", folder.Path, "--seed", "5");
+
+        Assert.Equal(0, exit);
+        var lines = LogFileTexts();
+        var win = Array.IndexOf(lines, "<color=green> [GAME WIN EVENT] </color>");
+        Assert.True(win > 0, "the training level was not won");
+        Assert.Contains(lines.Take(win), l => l == "Stage completed: Everything");
+        Assert.Contains(lines, l => l.StartsWith("Strike to: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -79,7 +94,7 @@ public sealed class AppRunnerTests : IDisposable
         Assert.Equal(string.Empty, errors.ToString());
         var logged = LogFileTexts();
         Assert.Contains("Load scene at index: 1 name: levels/Level_1.json", logged);
-        Assert.Contains("<color=green> [GAME WIN EVENT] </color>", logged);
+        Assert.Contains("<color=purple> ADS_CHECK SDK INITIZALIZED </color>", logged);
         Assert.Equal(shown, logged.Where(l => l.StartsWith("Slugger ", StringComparison.Ordinal)));
     }
 
@@ -92,7 +107,7 @@ public sealed class AppRunnerTests : IDisposable
         var shown = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         var logged = LogFileTexts();
         Assert.Equal(logged.Select(ColorMarkup.Strip), shown);
-        Assert.Contains(" [GAME WIN EVENT] ", shown);
+        Assert.Contains(" ADS_CHECK SDK INITIZALIZED ", shown);
         Assert.DoesNotContain(shown, l => l.Contains("<color", StringComparison.Ordinal));
     }
 
@@ -147,7 +162,8 @@ public sealed class AppRunnerTests : IDisposable
         var events = folder.File(EventLog.FileName);
         File.WriteAllText(events, "this is not a database either, it is a damaged event log ..........................................");
 
-        var exit = Run("--headless", "--idle", "--seconds", "10", "--data-dir", folder.Path);
+        // The bot wins the first level, so the run reports its start and its finish.
+        var exit = Run("--headless", "--autoplay", "--seconds", "60", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
         Assert.StartsWith("this is not a database", File.ReadAllText(events + ".damaged"));

@@ -1,3 +1,4 @@
+using Slugger.Game.Core;
 using Slugger.Game.Boot;
 
 namespace Slugger.Game.Tests.Boot;
@@ -79,7 +80,10 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--data-dir=", "--data-dir needs a folder name")]
     [InlineData("--headless=yes", "'--headless' takes no value")]
     [InlineData("--frames 1 --frames 2", "'--frames' is given more than once")]
-    [InlineData("--loops 3", "--loops goes with --idle")]
+    [InlineData("--loops 3", "--loops goes with --idle or --autoplay")]
+    [InlineData("--idle --autoplay", "--idle and --autoplay cannot be combined")]
+    [InlineData("--controls", "'--controls' needs a value")]
+    [InlineData("--controls drag", "--controls needs tap or swipe, not 'drag'")]
     [InlineData("--idle --loops 0", "--loops needs a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
@@ -89,6 +93,17 @@ public sealed class LaunchOptionsParserTests
         var r = LaunchOptionsParser.Parse(line.Split(' '));
         Assert.False(r.Ok);
         Assert.Contains(expectedFragment, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--autoplay --controls tap", GlobalConfigs.EABControlType.TapToShoot)]
+    [InlineData("--autoplay --controls swipe --loops 2", GlobalConfigs.EABControlType.SwipeToShoot)]
+    public void Parse_ReadsTheBotAndTheControls(string line, GlobalConfigs.EABControlType controls)
+    {
+        var r = LaunchOptionsParser.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options.Autoplay);
+        Assert.Equal(controls, r.Options.Controls);
     }
 
     [Theory]

@@ -118,7 +118,10 @@ public sealed class CoreControllerTests : IDisposable
         game.Step(2);
         Assert.NotEqual(GameController.EGameState.Menu, GameController.get!.gameState);
         Assert.True(game.World.RunUntil(() => !prompt.SceneObject.ActiveSelf, 1f), "the prompt did not go");
-        Assert.True(game.World.RunUntil(() => win.IsShown, 5f), "no win screen");
+        // The bot plays the level to its win; the press that goes on is the test's own.
+        var bot = game.Autoplay();
+        Assert.True(game.World.RunUntil(() => win.IsShown, 30f), "no win screen");
+        bot.Enabled = false;
         game.World.RunFor(0.5f);
         game.TapOn(GameWorld.ButtonOf(win, "Frame/Next"));
         Assert.True(game.RunUntilLevel("Level_2"), "the next-level button after the win did not load the next level");

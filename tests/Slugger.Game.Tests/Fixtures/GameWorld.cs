@@ -1,5 +1,6 @@
 using Slugger.Game.Content;
 using Slugger.Game.Core;
+using Slugger.Game.Player;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Storage;
 using Slugger.Testing;
@@ -64,6 +65,15 @@ public sealed class GameWorld : IDisposable
     /// <summary>A button of a screen by its path under the screen's panel ("Frame/Next").</summary>
     public static Slugger.Platform.UI.Button ButtonOf(Slugger.Game.UI.UIPanel panel, string path) =>
         panel.Transform.Find(path)?.SceneObject.GetComponent<Slugger.Platform.UI.Button>() ?? throw new InvalidOperationException($"{panel.SceneObject.Name} has no button {path}");
+
+    /// <summary>The autoplay bot plays from now on through this world's scripted pointer (the core rig must be up).</summary>
+    public AutoplayBot Autoplay(int loops = 0)
+    {
+        var bot = CoreController.get!.SceneObject.AddComponent<AutoplayBot>();
+        bot.input = World.Input;
+        bot.loops = loops;
+        return bot;
+    }
 
     public void Step(int frames = 1) => World.Step(frames);
 

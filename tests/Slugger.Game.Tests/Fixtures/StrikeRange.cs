@@ -13,7 +13,7 @@ public sealed class StrikeRange : IDisposable
 
     private readonly TestContent content = new();
 
-    public StrikeRange()
+    public StrikeRange(bool settle = true)
     {
         content.Write("levels/Level_R.json", """
             {
@@ -38,7 +38,7 @@ public sealed class StrikeRange : IDisposable
         Game = new GameWorld(contentRoot: content.Root, registerTemplates: TestTemplates.Register);
         Game.BootToLevel();
         // The batter's animator is held back for its first 0.8 s (the animator fix at creation).
-        Game.World.RunFor(1f);
+        Game.World.RunFor(settle ? 1f : 2f / 60f);
     }
 
     public GameWorld Game { get; }

@@ -8,7 +8,7 @@ namespace Slugger.Game.Tests.Flow;
 
 public sealed class DeterminismTests
 {
-    /// <summary>Plays level 2 from the boot scene to its win; the batter's path and the win frame.</summary>
+    /// <summary>Plays level 2 from the boot scene to its win, the bot striking; the batter's path and the win frame.</summary>
     private static (List<Vector3> Path, int WinFrame, float Money) Play(int seed)
     {
         using var game = new GameWorld(seed: seed);
@@ -21,12 +21,13 @@ public sealed class DeterminismTests
         try
         {
             game.Tap();
+            game.Autoplay();
             var path = new List<Vector3>();
             Assert.True(game.World.RunUntil(() =>
             {
                 path.Add(PlayerController.get!.Transform.Position);
                 return won >= 0;
-            }, 30f));
+            }, 60f));
             GameController.get!.KillEnemy();
             return (path, won, GameController.get.levelMoney);
         }

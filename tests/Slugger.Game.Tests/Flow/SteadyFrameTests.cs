@@ -28,10 +28,14 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.Equal(0, AllocatedOver(60));
 
         game.Tap();
-        Assert.True(game.World.RunUntil(() => PlayerController.get!.characterState == PlayerController.ECharState.Walk, 5f), "the batter never set off");
-        game.Step(10);
+        // The bot clears the first two stages (it gives no input while the batter walks). The walk after
+        // the jump is measured: by then the head shot's money count-up and the wall's planks are gone.
+        game.Autoplay();
+        Assert.True(game.World.RunUntil(() => PlayerController.get!.characterState == PlayerController.ECharState.OffMesh, 30f), "the batter never set off");
+        Assert.True(game.World.RunUntil(() => PlayerController.get!.characterState == PlayerController.ECharState.Walk, 5f), "the batter never landed");
+        game.Step(3);
         var from = PlayerController.get!.Transform.Position;
-        Assert.Equal(0, AllocatedOver(40));
+        Assert.Equal(0, AllocatedOver(30));
         Assert.Equal(PlayerController.ECharState.Walk, PlayerController.get.characterState);
         Assert.True(System.Numerics.Vector3.Distance(from, PlayerController.get.Transform.Position) > 1f, "the batter did not walk during the measured frames");
     }

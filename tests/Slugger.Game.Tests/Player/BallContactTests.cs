@@ -166,4 +166,20 @@ public sealed class BallContactTests : IDisposable
         var newest = ball.m_body!.Velocity.Y;
         Near.Equal(newest + 3f * 0.01f * 9.81f, ball.Velocity.Y, 0.02f);
     }
+
+    [Fact]
+    public void Wall_LosesAPlankABall_AndAfterThreeComesDownPostsAndAll()
+    {
+        var wall = Pawn.allPawns.OfType<TrainingWall>().Single();
+        for (var blow = 1; blow <= 3; blow++)
+        {
+            var aim = wall.GetAimPoint();
+            var ball = StrikeRig.FlyingBall(aim - new Vector3(0f, 0f, 1.5f), new Vector3(0f, 0f, 20f), batter);
+            Assert.True(game.World.RunUntil(() => ball.ballState != Ball.EBallState.FlyToTarget, 1f));
+            Assert.Equal(blow < 3 ? 5 - blow : 0, wall.PlanksLeft);
+        }
+
+        Assert.True(wall.IsDead());
+        Assert.All(wall.frame, part => Assert.Equal(Layers.Debris, part.SceneObject.Layer));
+    }
 }

@@ -25,6 +25,7 @@ public sealed class BatterJumpTests : IDisposable
         game.BootToLevel();
         game.Step(2);
         game.Tap();
+        game.Autoplay();
         var batter = PlayerController.get!;
         var samples = new List<Sample>();
         Assert.True(game.World.RunUntil(() =>
@@ -67,6 +68,7 @@ public sealed class BatterJumpTests : IDisposable
         var batter = PlayerController.get!;
         var timeScaleDuringFlight = 0.5f;
         game.Tap();
+        game.Autoplay();
         Assert.True(game.World.RunUntil(() => batter.characterState == PlayerController.ECharState.OffMesh, 30f));
         Assert.True(game.World.RunUntil(() => batter.Transform.Position.Y > 0.05f, 2f));
         GameTimeScale.Gameplay = timeScaleDuringFlight;

@@ -127,4 +127,17 @@ public sealed class StrikeTests : IDisposable
         Assert.Equal(Ball.EBallState.Loose, batter.ballInstance!.ballState);
         Assert.False(batter.isAtStrikeAnimation);
     }
+
+    [Fact]
+    public void StrikeWhileTheAnimatorIsHeldBackAtTheStart_SwingsOnceItIsBack()
+    {
+        using var early = new StrikeRange(settle: false);
+        early.StartLevel();
+        var ball = early.Batter.ballInstance!;
+
+        early.Batter.StrikeDirrection(Aim);
+
+        Assert.True(early.Game.World.RunUntil(() => ball.ballState == Ball.EBallState.FlyToTarget, 2f), "the held-back swing never launched the ball");
+        Assert.False(early.Batter.isAtStrikeAnimation);
+    }
 }

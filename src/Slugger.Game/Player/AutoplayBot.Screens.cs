@@ -1,0 +1,71 @@
+using System.Numerics;
+using Slugger.Game.UI;
+using Slugger.Platform.Scenes;
+using Slugger.Platform.Sdk;
+using Slugger.Platform.UI;
+
+namespace Slugger.Game.Player;
+
+public sealed partial class AutoplayBot
+{
+    /// <summary>
+    /// What a person does on a screen that waits: closes an advertisement once it may, presses NEXT
+    /// LEVEL after a win, PLAY AGAIN after the last level, RESTART after a loss, and taps the
+    /// tap-to-play prompt. False when nothing on screen waits for a press.
+    /// </summary>
+    private bool PressWhatTheScreenWaitsFor()
+    {
+        if (SdkServices.Current.Ads is HouseAdMediation { Showing: { } ad })
+        {
+            return ad.CanClose && ad.CloseButton is { } close && Press(close);
+        }
+        var screens = UIController.Get;
+        if (!screens.Exists())
+        {
+            return false;
+        }
+        if (Shown(screens.winPanel))
+        {
+            return PressIn(screens.winPanel!, "Frame/Next");
+        }
+        if (Shown(screens.completeGamePanel))
+        {
+            return PressIn(screens.completeGamePanel!, "Frame/Play Again");
+        }
+        if (Shown(screens.deathPanel))
+        {
+            return PressIn(screens.deathPanel!, "Frame/Restart/Button");
+        }
+        if (Shown(screens.tapToPlayPanel))
+        {
+            input!.Tap(input.ScreenSize / 2f);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Shown(UIPanel? panel) => panel.Exists() && panel.IsShown;
+
+    private bool PressIn(UIPanel panel, string path)
+    {
+        var button = panel.Transform.Find(path)?.SceneObject.GetComponent<Button>();
+        return button != null && Press(button);
+    }
+
+    /// <summary>A tap on the middle of a button that is on screen and can be pressed.</summary>
+    private bool Press(Button button)
+    {
+        if (!button.IsInteractable() || button.GetComponentInParent<CanvasGroup>() is { Alpha: < 0.5f })
+        {
+            return false;
+        }
+        var rect = button.SceneObject.GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            return false;
+        }
+        var b = rect.GetScreenBounds();
+        input!.Tap(new Vector2(b.X + b.Z / 2f, b.Y + b.W / 2f));
+        return true;
+    }
+}
