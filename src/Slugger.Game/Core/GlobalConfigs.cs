@@ -96,7 +96,7 @@ public sealed class GlobalConfigs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path}: cannot read the global configuration ({JsonText.OneLine(e.Message)}); the defaults are used");
+            Log.Error($"{path}: cannot read the global configuration ({LogText.OneLine(e.Message)}); the defaults are used");
             return new GlobalConfigs();
         }
         return Parse(text, path);
@@ -130,7 +130,7 @@ public sealed class GlobalConfigs
                 var v = p.Value;
                 if (!JsonText.TryGetName(p, out var name))
                 {
-                    Log.Error($"{source}: \"{JsonText.OneLine(name, JsonText.QuoteLimit)}\": the key is not readable text (an escape that makes no character, such as a lone \\uD800); it is ignored");
+                    Log.Error($"{source}: \"{LogText.OneLine(name, JsonText.QuoteLimit)}\": the key is not readable text (an escape that makes no character, such as a lone \\uD800); it is ignored");
                     continue;
                 }
                 if (!seen.Add(name))

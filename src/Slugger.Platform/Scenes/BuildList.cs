@@ -78,7 +78,7 @@ public sealed class BuildList
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Log.Error($"{file}: cannot read the build list: {JsonText.OneLine(e.Message)}");
+            Log.Error($"{file}: cannot read the build list: {LogText.OneLine(e.Message)}");
             return Empty;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slugger.Platform.Logging;
 
 namespace Slugger.Platform.Scenes;
 
@@ -32,7 +33,7 @@ public static class ContentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"cannot read the file: {JsonText.OneLine(e.Message)}";
+            error = $"cannot read the file: {LogText.OneLine(e.Message)}";
             return false;
         }
     }
@@ -83,6 +84,6 @@ public static class ContentFiles
         {
             message = message[..cut];
         }
-        return JsonText.OneLine(message);
+        return LogText.OneLine(message);
     }
 }

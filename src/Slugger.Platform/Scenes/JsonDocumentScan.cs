@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slugger.Platform.Logging;
 
 namespace Slugger.Platform.Scenes;
 
@@ -46,7 +47,7 @@ public static class JsonDocumentScan
                     else
                     {
                         readable = false;
-                        var shown = "\"" + JsonText.OneLine(name, JsonText.QuoteLimit) + "\"";
+                        var shown = "\"" + LogText.OneLine(name, JsonText.QuoteLimit) + "\"";
                         keyPath = path.Length == 0 ? shown : path + "." + shown;
                         report(keyPath, "the key is " + NotText);
                     }

@@ -99,33 +99,6 @@ public static class JsonText
         return b.ToString();
     }
 
-    /// <summary>Text for a one-line message: line breaks and runs of spaces become one space, cut after <paramref name="limit"/> characters.</summary>
-    public static string OneLine(string text, int limit = 200)
-    {
-        var b = new StringBuilder(Math.Min(text.Length, limit) + 1);
-        var space = false;
-        foreach (var c in text)
-        {
-            if (char.IsWhiteSpace(c) || char.IsControl(c))
-            {
-                space = b.Length > 0;
-                continue;
-            }
-            if (space)
-            {
-                b.Append(' ');
-                space = false;
-            }
-            if (b.Length >= limit)
-            {
-                b.Append('…');
-                break;
-            }
-            b.Append(c);
-        }
-        return b.ToString();
-    }
-
     /// <summary>A JSON value for a message: its kind for objects and lists, else its text as written, quoted and cut short.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
+using Slugger.Platform.Logging;
 
 namespace Slugger.Platform.Storage;
 
@@ -48,7 +49,7 @@ internal static class PreferenceFile
             var integrity = Scalar(connection, "PRAGMA integrity_check;") as string;
             if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
             {
-                return new PreferenceFileCheck(PreferenceFileState.Damaged, $"the integrity check failed: {SqliteFiles.OneLine(integrity ?? "no answer")}");
+                return new PreferenceFileCheck(PreferenceFileState.Damaged, $"the integrity check failed: {LogText.OneLine(integrity ?? "no answer")}");
             }
             var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id;") ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
             var objects = SchemaObjects(connection);

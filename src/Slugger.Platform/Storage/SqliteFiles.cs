@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Slugger.Platform.Logging;
 
 namespace Slugger.Platform.Storage;
 
@@ -29,14 +30,7 @@ internal static class SqliteFiles
         e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>The error in a few words on one line for the log.</summary>
-    public static string Reason(Exception e) => OneLine(e is SqliteException s ? s.Message.TrimEnd('.') : e.Message);
-
-    /// <summary>Text for a one-line message: line breaks and runs of spaces become one space, cut after 200 characters.</summary>
-    public static string OneLine(string text)
-    {
-        var joined = string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
-        return joined.Length <= 200 ? joined : joined[..200] + "…";
-    }
+    public static string Reason(Exception e) => LogText.OneLine(e is SqliteException s ? s.Message.TrimEnd('.') : e.Message);
 
     /// <summary>Runs the integrity check on an open connection; throws <see cref="UnusableFileException"/> when it fails.</summary>
     public static void CheckIntegrity(SqliteConnection connection)

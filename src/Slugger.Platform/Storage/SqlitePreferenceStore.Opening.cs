@@ -218,7 +218,7 @@ public sealed partial class SqlitePreferenceStore
         var aside = SqliteFiles.MoveAside(Path, out var failure);
         if (aside == null)
         {
-            Log.Error($"Preferences: {Path} {what} ({check.Reason}) and could not be moved aside: {SqliteFiles.OneLine(failure ?? string.Empty)}; settings are kept in memory for this session only");
+            Log.Error($"Preferences: {Path} {what} ({check.Reason}) and could not be moved aside: {LogText.OneLine(failure ?? string.Empty)}; settings are kept in memory for this session only");
             return null;
         }
         MovedAsidePath = aside;

@@ -17,6 +17,13 @@ public sealed class JsonTextTests
     [InlineData("\"lone low \\uDC00 first\"", false)]
     [InlineData("\"high then a letter \\uD800\\u0041\"", false)]
     [InlineData("\"two highs \\uD800\\uD800\"", false)]
+    [InlineData("\"the last pair \\uDBFF\\uDFFF\"", true)]
+    [InlineData("\"mixed case \\uDbFf\\uDfFf\"", true)]
+    [InlineData("\"just below \\uD7FF and above \\uE000\"", true)]
+    [InlineData("\"letters \\u00e9\\u00C9\\u00Ff\"", true)]
+    [InlineData("\"lone last low \\uDFFF\"", false)]
+    [InlineData("\"high then a newline \\uD83D\\n\"", false)]
+    [InlineData("\"\\uD83D\\uDE00\\uD83D\\uDE00 two pairs\"", true)]
     public void TryGetString_SaysNo_ToEscapesThatMakeNoCharacter(string json, bool readable)
     {
         using var doc = JsonDocument.Parse(json);
@@ -69,6 +76,18 @@ public sealed class JsonTextTests
     public void JsonPath_QuotesAKeyThatWouldNotReadBackAsItself(string key, string path)
     {
         Assert.Equal(path, JsonPath.Join("stages[0]", key));
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    public void Scan_AllowsKeysAndStrings_UpToTheLongest(int length, bool allowed)
+    {
+        var text = new string('k', length);
+        using var doc = JsonDocument.Parse($"{{ \"{text}\": \"{text}\" }}");
+        var faults = new List<string>();
+        Assert.True(JsonDocumentScan.Scan(doc.RootElement, 10, (path, message) => faults.Add(message)));
+        Assert.Equal(allowed ? 0 : 2, faults.Count);
     }
 
     [Fact]

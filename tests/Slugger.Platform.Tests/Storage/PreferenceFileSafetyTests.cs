@@ -101,6 +101,39 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.EndsWith($"it was moved to {DbPath}.damaged, unchanged; its last good copy was restored (3 values)", error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> DamagedHeaders => new()
+    {
+        { "lastPage", "the file is cut short (4096 bytes of 8192)" },
+        { "magic", "it is not an SQLite database" },
+        { "pageSize", "its header is damaged (page size 1000)" },
+        { "headerOnly", "it is not an SQLite database" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedHeaders))]
+    public void ADamagedHeaderOrLength_IsFoundBeforeOpening_AndTheLastGoodCopyRestored(string damage, string reason)
+    {
+        SaveProgressWithACopy();
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.Equal(8192, bytes.Length);
+        bytes = damage switch
+        {
+            "lastPage" => bytes[..4096],
+            "magic" => [.. "SQLite format 4\0"u8, .. bytes[16..]],
+            "pageSize" => [.. bytes[..16], 0x03, 0xE8, .. bytes[18..]],
+            _ => bytes[..60],
+        };
+        File.WriteAllBytes(DbPath, bytes);
+
+        using var store = SqlitePreferenceStore.Open(DbPath);
+
+        Assert.True(store.TryGet("games_played", out var played));
+        Assert.Equal(3, played.Int);
+        Assert.Equal(bytes, File.ReadAllBytes(DbPath + ".damaged"));
+        var error = Assert.Single(world.Errors);
+        Assert.StartsWith($"Preferences: {DbPath} is damaged ({reason}); it was moved to", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AKeyRenamedByADamagedPage_IsTakenBackFromTheLastGoodCopy_AndTheLogSaysWhich()
     {
