@@ -27,6 +27,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Scale while held down (1 for none).</summary>
     public float PressedScale { get; set; } = 0.95f;
 
+    /// <summary>The scale while the pointer rests on the button (a mouse has no press to show where it is).</summary>
+    public float HoverScale { get; set; } = 1.05f;
+
+    /// <summary>The pointer is on the button now.</summary>
+    public bool IsHovered => SceneObject.Engine.GetSystem<UISystem>()?.HoverTarget == SceneObject;
+
     /// <summary>Interactable here and in every canvas group above.</summary>
     public bool IsInteractable()
     {
@@ -83,7 +89,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         var rect = GetComponent<RectTransform>();
         if (rect != null)
         {
-            rect.VisualScale = pressed && interactable ? PressedScale : 1f;
+            rect.VisualScale = !interactable ? 1f : pressed ? PressedScale : IsHovered ? HoverScale : 1f;
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed partial class UISystem
         eventData.ScreenSize = input.ScreenSize;
         var hit = HitTest(pointer.Position);
         PointerOverUI = hit >= 0;
+        HoverTarget = hit >= 0 && nodes[hit].Interactable ? FindHandlerObject(nodes[hit].Graphic!.SceneObject) : null;
 
         if (pressObject != null && (pressObject.IsDestroyed || !pressObject.ActiveInHierarchy))
         {

@@ -33,6 +33,9 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>A press that began on the canvas is still held.</summary>
     public bool PointerCaptured => pressObject != null;
 
+    /// <summary>The element with a pointer handler under the pointer this frame (the topmost one, when it takes the pointer); null over nothing.</summary>
+    public SceneObject? HoverTarget { get; private set; }
+
     /// <summary>The element whose handlers receive the current press, or null.</summary>
     public SceneObject? PressTarget => pressObject;
 

@@ -125,6 +125,7 @@ public static class SettingsBuilder
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.PressedScale = 0.98f;
+        button.HoverScale = 1.015f;
         var label = UIFactory.Text(face.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(250f, 2f), new Vector2(440f, 80f), name, 44f, Palette.Ink, TextAnchor.MiddleLeft);
         label.Wrap = false;
         label.AutoSize = true;

@@ -28,6 +28,7 @@ public static class TapToPlayBuilder
         catcherImage.Color = new Color(1f, 1f, 1f, 0f);
         var catcher = catcherRect.SceneObject.AddComponent<Button>();
         catcher.PressedScale = 1f;
+        catcher.HoverScale = 1f;
         catcher.PressedTint = Color.White;
         catcher.DisabledTint = Color.White;
 
