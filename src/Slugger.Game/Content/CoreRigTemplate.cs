@@ -2,6 +2,7 @@ using Slugger.Game.Audio;
 using Slugger.Game.Boot;
 using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
+using Slugger.Game.Items;
 using Slugger.Game.Player;
 using Slugger.Game.Services;
 using Slugger.Platform.Input;
@@ -21,6 +22,8 @@ public static class CoreRigTemplate
     private static SceneObject Build()
     {
         var rig = new SceneObject(CoreController.CoreRigResource);
+        // First: the catalogue and the saved item states are read before anything else is created.
+        rig.AddComponent<ItemDatabasePersist>().itemDatabase = Resources.Load<ItemDatabase>(ItemDatabase.ResourceName) ?? new ItemDatabase();
         // Before the root controller, which initialises it when created.
         rig.AddComponent<AdController>();
         var core = rig.AddComponent<CoreController>();
@@ -45,7 +48,8 @@ public static class CoreRigTemplate
         rig.AddComponent<CameraShake>();
         var audio = rig.AddComponent<AudioData>();
         SoundRecords.Configure(audio);
-        ScreensBuilder.Build(rig.Transform, audio);
+        var screens = ScreensBuilder.Build(rig.Transform, audio);
+        screens.lockedWeaponsCount = static () => ItemDatabasePersist.Get?.LockedCount(ItemData.EItemType.Weapon) ?? 0;
         return rig;
     }
 }

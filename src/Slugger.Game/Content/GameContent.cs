@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.Items;
 using Slugger.Game.Services;
 using Slugger.Platform.Scenes;
 
@@ -23,6 +24,7 @@ public static class GameContent
         GlobalConfigs.ResetCache();
         GlobalConfigs.Register();
         AdsConfig.Register();
+        ItemDatabase.Register();
         Resources.Register(CoreRigTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create());
         LevelTemplates.RegisterGeometry(BlockTemplate.Create(LevelTemplates.Cylinder, Slugger.Platform.Rendering.PrimitiveType.Cylinder));

@@ -1,8 +1,9 @@
+using Slugger.Game.Items;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>The --validate-levels check: every problem of the build list and the level files, one a line.</summary>
+/// <summary>The --validate-levels check: every problem of the build list, the level files and the item catalogue, one a line.</summary>
 public static class LevelValidation
 {
     /// <summary>Prints every problem to <paramref name="errors"/> and a summary to <paramref name="output"/>; 0 when there is none, 1 otherwise.</summary>
@@ -12,6 +13,7 @@ public static class LevelValidation
         using var engine = new Engine();
         GameContent.Register();
         var problems = LevelCatalog.ValidateAll();
+        problems.AddRange(ItemCatalogueLoader.Validate(ItemCatalogueLoader.ContentPath));
         var files = LevelCatalog.ReadBuildList(new List<LevelProblem>()).Count - 1;
         foreach (var p in problems)
         {

@@ -1,3 +1,4 @@
+using Slugger.Game.Items;
 using Slugger.Game.State;
 
 namespace Slugger.Game.Core;
@@ -24,7 +25,7 @@ public static class EventsController
 
     private static readonly EventKey characterDie = new(nameof(OnCharacterDie));
     private static readonly EventKey characterReachFinish = new(nameof(OnCharacterReachFinish));
-    private static readonly EventKey<IItemData> selectItem = new(nameof(OnSelectItem));
+    private static readonly EventKey<ItemData> selectItem = new(nameof(OnSelectItem));
     private static readonly EventKey gameStart = new(nameof(OnGameStart));
     private static readonly EventKey levelRestart = new(nameof(OnLevelRestart));
     private static readonly EventKey newSceneLoaded = new(nameof(OnNewSceneLoaded));
@@ -46,7 +47,7 @@ public static class EventsController
     public static event Action OnCharacterReachFinish { add => characterReachFinish.Current.Add(value); remove => characterReachFinish.Current.Remove(value); }
 
     /// <summary>An item was chosen in the shop, or unlocked by the shop's random unlock.</summary>
-    public static event Action<IItemData> OnSelectItem { add => selectItem.Current.Add(value); remove => selectItem.Current.Remove(value); }
+    public static event Action<ItemData> OnSelectItem { add => selectItem.Current.Add(value); remove => selectItem.Current.Remove(value); }
 
     /// <summary>A level's game controller was created: the screens reset to tap-to-play.</summary>
     public static event Action OnGameStart { add => gameStart.Current.Add(value); remove => gameStart.Current.Remove(value); }
@@ -84,7 +85,7 @@ public static class EventsController
 
     public static void RaiseCharacterReachFinish() => characterReachFinish.Current.Raise();
 
-    public static void RaiseSelectItem(IItemData item) => selectItem.Current.Raise(item);
+    public static void RaiseSelectItem(ItemData item) => selectItem.Current.Raise(item);
 
     public static void RaiseGameStart() => gameStart.Current.Raise();
 

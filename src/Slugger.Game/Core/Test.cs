@@ -1,3 +1,4 @@
+using Slugger.Game.Items;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Core;
@@ -5,13 +6,13 @@ namespace Slugger.Game.Core;
 /// <summary>An item holder that nothing uses: it keeps an item record, taken on first use from an item on its object.</summary>
 public sealed class Test : Behaviour
 {
-    public IItemData? itemData;
+    public ItemData? itemData;
 
-    public IItemData? GetItemData()
+    public ItemData? GetItemData()
     {
-        itemData ??= GetComponent<IItemData>();
+        itemData ??= GetComponent<IInventoryItem>()?.GetItemData();
         return itemData;
     }
 
-    public void SetItemData(IItemData data) => itemData = data;
+    public void SetItemData(ItemData data) => itemData = data;
 }
