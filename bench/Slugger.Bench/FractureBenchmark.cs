@@ -39,17 +39,20 @@ public sealed class FractureBenchmark : IBenchmark
             var fracture = new List<double>();
             var precachedBreak = new List<double>();
             var cutAtBlow = new List<double>();
+            var glassFirstBlow = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 var cut = CutAlone(round);
                 var precached = BreakFrame(round, precache: true);
                 var unprepared = BreakFrame(round, precache: false);
+                var glass = GlassWallFirstBlow(round);
                 if (round > 0)
                 {
                     // The first round pays for the JIT.
                     fracture.Add(cut);
                     precachedBreak.Add(precached);
                     cutAtBlow.Add(unprepared);
+                    glassFirstBlow.Add(glass);
                 }
             }
             double[] frames;
@@ -71,6 +74,7 @@ public sealed class FractureBenchmark : IBenchmark
             report.Figure("fracture_ms_median", BenchStats.Median(fracture), 3);
             report.Figure("break_ms_median", BenchStats.Median(precachedBreak), 3);
             report.Figure("break_cut_at_blow_ms_median", BenchStats.Median(cutAtBlow), 3);
+            report.Figure("glass_wall_first_blow_ms_median", BenchStats.Median(glassFirstBlow), 3);
             report.Figure("flying_fragments", count, 0);
             report.Figure("fragments_step_ms_median", BenchStats.Median(frames), 3);
             report.Figure("fragments_step_ms_p95", BenchStats.Percentile(frames, 95), 3);
@@ -115,6 +119,30 @@ public sealed class FractureBenchmark : IBenchmark
         if (wall.downscaleObjects.Count != Fragments)
         {
             throw new InvalidOperationException($"the blow broke off {wall.downscaleObjects.Count} of {Fragments} fragments");
+        }
+        return worst;
+    }
+
+    /// <summary>The game's glass wall (cut at its first blow, a third of it breaking off): the dearest frame of that blow.</summary>
+    private static double GlassWallFirstBlow(int seed)
+    {
+        using var engine = NewEngine();
+        PropTemplates.Register();
+        LevelTemplates.TryGetObject(PropTemplates.GlassWall, out _, out var template);
+        var wall = template.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Destructionobject>()!;
+        wall.GetComponent<Shatter>()!.Seed = seed;
+        BenchStats.RunFrames(engine, 6);
+        var worst = 0.0;
+        for (var i = 0; i < 30 && (i == 0 || wall.shatterRoutine != null); i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            if (i == 0)
+            {
+                // The blow lands inside a frame (a contact): its cut counts in that frame.
+                wall.ShatterObject(new Vector3(0.4f, 1.3f, -0.06f), new Vector3(0f, 0f, 20f));
+            }
+            engine.Frame(1f / 60f);
+            worst = Math.Max(worst, BenchStats.Ms(Stopwatch.GetTimestamp() - start));
         }
         return worst;
     }

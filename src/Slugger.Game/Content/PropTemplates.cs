@@ -55,7 +55,7 @@ public static class PropTemplates
     private static SceneObject BuildGlassWall()
     {
         var material = new Material("Glass") { Color = new Color(0.62f, 0.86f, 1f, 0.38f), Smoothness = 0.96f };
-        var (obj, prop) = Fragmenting(GlassWall, WallMesh.Value, GlassWallSize, material, 90, new Color(0.86f, 0.97f, 1f));
+        var (obj, prop) = Fragmenting(GlassWall, WallMesh.Value, GlassWallSize, material, 60, new Color(0.86f, 0.97f, 1f));
         prop.livesCount = 3;
         prop.specialObject = true;
         prop.partsMass = 4f;
