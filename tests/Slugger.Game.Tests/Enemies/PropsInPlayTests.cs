@@ -66,7 +66,7 @@ public sealed class PropsInPlayTests : IDisposable
         {
             Assert.Empty(gameOvers);
             var aim = pane.GetAimPoint();
-            var ball = StrikeRig.FlyingBall(new Vector3(aim.X, aim.Y, 3f), new Vector3(0f, 0f, 24f), batter);
+            var ball = StrikeRig.FlyingBall(new Vector3(aim.X, aim.Y, 7f), new Vector3(0f, 0f, 24f), batter);
             Assert.True(game.World.RunUntil(() => pane.shatterRoutine == null && pane.livesCount == 2 - blow, 2f), $"blow {blow} did not break the pane:\n" + string.Join("\n", game.World.LogSink.Entries.Select(e => e.Message).TakeLast(25)));
             Assert.Equal(Ball.EBallState.FlyBack, ball.ballState);
             game.World.RunFor(0.3f);
