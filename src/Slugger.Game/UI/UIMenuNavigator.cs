@@ -20,7 +20,7 @@ public sealed class UIMenuNavigator : Behaviour
     public RectTransform? highlight;
 
     /// <summary>Canvas units the highlight stands out around a button.</summary>
-    public float highlightMargin = 10f;
+    public float highlightMargin = 16f;
 
     /// <summary>
     /// Whether the keyboard drives this menu now (false while another menu is on top or on its way).
