@@ -41,6 +41,7 @@ public static class GameContent
         Resources.Register(strikeFlash);
         Resources.Register(BatterTemplate.Create(ball, strikeFlash));
         EnemyTemplate.RegisterAll();
+        EncounterTemplates.Register();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
     }
 

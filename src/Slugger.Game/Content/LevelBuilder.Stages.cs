@@ -93,6 +93,7 @@ public static partial class LevelBuilder
         {
             pawn.ignoreInStageController = ignore;
         }
+        var pawns = obj.GetComponents<Pawn>();
         if (obj.GetComponent<IStageEnemy>() is { } enemy)
         {
             stage.stageAi.Add(enemy);
@@ -106,9 +107,13 @@ public static partial class LevelBuilder
             stage.aI_Hostages.Add(hostage);
         }
         // A computer batter is a pawn that never dies: it plays along and does not hold the stage open.
-        if (pawn != null && entry.kind != LevelObjectKind.Batter)
+        // Every pawn of the object takes part (the boss and the skull that is its health are two).
+        if (entry.kind != LevelObjectKind.Batter)
         {
-            stage.stagePawns.Add(pawn);
+            for (var i = 0; i < pawns.Count; i++)
+            {
+                stage.stagePawns.Add(pawns[i]);
+            }
         }
         if (obj.GetComponent<IHitable>() is { } hitable)
         {

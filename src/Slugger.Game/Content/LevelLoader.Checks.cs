@@ -77,6 +77,8 @@ public static partial class LevelLoader
             }
         }
 
+        CheckEncounters(reader, level);
+
         // With faulty geometry every point would seem off the ground; the geometry's own problems say enough.
         if (geometryReadable)
         {

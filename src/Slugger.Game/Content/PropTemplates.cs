@@ -149,7 +149,7 @@ public static class PropTemplates
     }
 
     /// <summary>A primitive scaled to <paramref name="size"/>, its base at the origin when <paramref name="lift"/>.</summary>
-    private static Mesh Sized(string name, PrimitiveType type, Vector3 size, bool lift)
+    public static Mesh Sized(string name, PrimitiveType type, Vector3 size, bool lift)
     {
         var source = Mesh.GetPrimitive(type);
         var offset = lift ? new Vector3(0f, size.Y / 2f, 0f) : Vector3.Zero;

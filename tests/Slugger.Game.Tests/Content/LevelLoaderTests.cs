@@ -46,6 +46,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("levels/Level_1.json")]
     [InlineData("levels/Level_2.json")]
     [InlineData("levels/Level_3.json")]
+    [InlineData("levels/Level_5.json")]
     public void ShippedLevels_LoadWithoutProblems(string file)
     {
         var result = LevelLoader.Load(file);
@@ -122,6 +123,9 @@ public sealed class LevelLoaderTests : IDisposable
         { "enemyOffWalkable", "stages[0].enemies[0].position", "off the walkable area" },
         { "propInTheAir", "stages[0].props[0].position", "the prop \"TestCrate\" at [1, 1.5, 7] stands on nothing" },
         { "propSunk", "stages[1].props[0].position", "the prop \"GlassWall\" at [0, -0.4, 18] stands on nothing" },
+        { "twoBosses", "stages[1].boss[1]", "a second boss in this stage (the first is \"b1\"); a stage holds at most one" },
+        { "glassBesideBoss", "stages[1].props[0]", "a glass wall beside the boss \"b1\": the stage's health bar is the boss's" },
+        { "bossInProps", "stages[1].props[0].template", "\"CursedSkull\" is a Boss template and cannot stand in this Prop list" },
     };
 
     [Theory]
@@ -171,9 +175,20 @@ public sealed class LevelLoaderTests : IDisposable
             case "brightAmbient": level["environment"] = new JsonObject { ["ambientIntensity"] = 9 }; break;
             case "propInTheAir": stage0["props"]![0]!["position"] = new JsonArray(1, 1.5, 7); break;
             case "propSunk": stage1["props"] = new JsonArray(new JsonObject { ["id"] = "w", ["template"] = "GlassWall", ["position"] = new JsonArray(0, -0.4, 18) }); break;
+            case "twoBosses": stage1["boss"] = new JsonArray(Boss("b1", 3), Boss("b2", 5)); break;
+            case "glassBesideBoss": stage1["boss"] = new JsonArray(Boss("b1", 3)); stage1["props"] = new JsonArray(new JsonObject { ["id"] = "w", ["template"] = "GlassWall", ["position"] = new JsonArray(0, 0, 18) }); break;
+            case "bossInProps": stage1["props"] = new JsonArray(Boss("b1", 3)); break;
             default: throw new ArgumentException(fault);
         }
     }
+
+    private static JsonObject Boss(string id, float height) => new()
+    {
+        ["id"] = id,
+        ["template"] = BossTemplate.CursedSkull,
+        ["position"] = new JsonArray(0, height, 20),
+        ["rotationY"] = 180,
+    };
 
     [Fact]
     public void Props_StandOnATopOfAnyShape_AndTheShellFloats()

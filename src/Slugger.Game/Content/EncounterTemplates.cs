@@ -1,0 +1,16 @@
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>Registers the encounter templates: the boss and its projectile.</summary>
+public static class EncounterTemplates
+{
+    public static void Register()
+    {
+        var burst = BossProjectileTemplate.CreateBurst();
+        Resources.Register(burst);
+        var projectile = BossProjectileTemplate.Create(burst);
+        Resources.Register(projectile);
+        BossTemplate.Register(projectile);
+    }
+}
