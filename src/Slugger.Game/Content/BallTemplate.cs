@@ -24,15 +24,19 @@ public static class BallTemplate
 
     public const float Mass = 0.3f;
 
-    public static ObjectTemplate Create() => new(Name, Build);
+    public static ObjectTemplate Create() => new(Name, () => Build(Name, null));
 
-    private static SceneObject Build()
+    /// <summary>A ball of another paint under another name (the perks' special balls); it flies as the base ball does.</summary>
+    public static ObjectTemplate Create(string name, Color paint, Color glow) =>
+        new(name, () => Build(name, new Material(name) { Color = paint, EmissionColor = glow, Smoothness = 0.6f }));
+
+    private static SceneObject Build(string name, Material? paint)
     {
         // The root keeps scale 1 (a lost ball shrinks from 1 to 0.1 over six seconds); the look is sized below it.
-        var obj = new SceneObject(Name) { Layer = Layers.Ball };
+        var obj = new SceneObject(name) { Layer = Layers.Ball };
         var look = new SceneObject("Look", obj.Transform) { Layer = Layers.Ball };
         look.Transform.LocalScale = new Vector3(Radius * 2f);
-        look.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = BallPaint.Current;
+        look.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = paint ?? BallPaint.Current;
         var shadow = obj.AddComponent<BlobShadow>();
         shadow.Radius = 0.14f;
         shadow.Opacity = 0.7f;

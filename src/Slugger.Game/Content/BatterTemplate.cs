@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Content.Bats;
 using Slugger.Game.Content.Characters;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
@@ -53,6 +54,7 @@ public static class BatterTemplate
         batter.redColors = FullColors();
         batter.m_lineRendererBallPath = AimLine(root.Transform);
         root.AddComponent<FPSController>().m_playerController = batter;
+        BatRack.Mount(root);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using Slugger.Game.Audio;
 using Slugger.Game.Boot;
+using Slugger.Game.Content.Bats;
 using Slugger.Game.Content.Screens;
 using Slugger.Game.Core;
 using Slugger.Game.Items;
@@ -23,7 +24,9 @@ public static class CoreRigTemplate
     {
         var rig = new SceneObject(CoreController.CoreRigResource);
         // First: the catalogue and the saved item states are read before anything else is created.
-        rig.AddComponent<ItemDatabasePersist>().itemDatabase = Resources.Load<ItemDatabase>(ItemDatabase.ResourceName) ?? new ItemDatabase();
+        var catalogue = Resources.Load<ItemDatabase>(ItemDatabase.ResourceName) ?? new ItemDatabase();
+        rig.AddComponent<ItemDatabasePersist>().itemDatabase = catalogue;
+        BatRack.BuildPrototypes(rig.Transform, catalogue);
         // Before the root controller, which initialises it when created.
         rig.AddComponent<AdController>();
         var core = rig.AddComponent<CoreController>();

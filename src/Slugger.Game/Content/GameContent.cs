@@ -1,3 +1,4 @@
+using Slugger.Game.Content.Bats;
 using Slugger.Game.Core;
 using Slugger.Game.Items;
 using Slugger.Game.Services;
@@ -37,6 +38,7 @@ public static class GameContent
         PropTemplates.Register();
         var ball = BallTemplate.Create();
         Resources.Register(ball);
+        PerkTemplates.Register();
         var strikeFlash = StrikeFlashTemplate.Create();
         Resources.Register(strikeFlash);
         Resources.Register(BatterTemplate.Create(ball, strikeFlash));

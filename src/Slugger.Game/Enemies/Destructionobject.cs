@@ -192,11 +192,17 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
             }
             // Loose pieces never block the batter, the ball or the paths.
             child.Layer = Layers.Debris;
+            // The hull before the body: a collider made on a moving body would first try loose triangles.
+            child.AddComponent<MeshCollider>().Convex = true;
             var body = child.AddComponent<Rigidbody>();
             body.AddForce(velocity * 0.3f, ForceMode.VelocityChange);
             body.AngularVelocity = Random.InsideUnitSphere * Random.Range(0f, 1f) * 360f * (MathF.PI / 180f);
-            var collider = child.AddComponent<MeshCollider>();
-            collider.Convex = true;
+        }
+        // A moving body collides as the hull of its mesh (loose triangles cannot); later blows keep the one it has.
+        // Made before the body moves, so it never tries loose triangles on a moving body.
+        if (GetComponent<MeshCollider>() == null)
+        {
+            SceneObject.AddComponent<MeshCollider>().Convex = true;
         }
         var own = GetComponent<Rigidbody>();
         if (own != null)
@@ -207,11 +213,6 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
         if (box != null)
         {
             box.Enabled = false;
-        }
-        // A moving body collides as the hull of its mesh (loose triangles cannot); later blows keep the one it has.
-        if (GetComponent<MeshCollider>() == null)
-        {
-            SceneObject.AddComponent<MeshCollider>().Convex = true;
         }
         if (own != null)
         {

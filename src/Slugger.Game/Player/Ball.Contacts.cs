@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Slugger.Game.Core;
+using Slugger.Game.Perks;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Scenes;
@@ -121,12 +122,12 @@ public sealed partial class Ball
             }
             SetState(EBallState.FlyBack, "Fly back nice hit");
             lastHitObject = null;
-            // The perk condition OnFlyBack (this ball, Velocity) is raised here once perk conditions exist.
+            PerkCondition.Raise(new ConditionData(this, EConditionType.OnFlyBack, Velocity));
             return;
         }
         // 15.
         SetState(EBallState.Loose, LooseReason(dot, contact.Other.Name));
-        // The perk condition OnLooseBall (this ball, Velocity) is raised here once perk conditions exist.
+        PerkCondition.Raise(new ConditionData(this, EConditionType.OnLooseBall, Velocity));
     }
 
     /// <summary>Why a contact lost the ball: the dot product to two decimals and the touched collider.</summary>

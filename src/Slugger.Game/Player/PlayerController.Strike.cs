@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Content.Characters;
+using Slugger.Game.Perks;
 using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
@@ -328,7 +329,11 @@ public sealed partial class PlayerController
             hitBall.m_body.Velocity = currentStrikeVelocity * LaunchFactor;
         }
         hitBall.OnLaunched();
-        // The perk condition OnStrikeBall (the ball, its velocity) is raised here once perk conditions exist.
+        // Only the player's strikes count: a computer batter's ball must not fire the player's perk.
+        if (controlType == EControlType.Player)
+        {
+            PerkCondition.Raise(new ConditionData(hitBall, EConditionType.OnStrikeBall, hitBall.m_body?.Velocity ?? currentStrikeVelocity * LaunchFactor));
+        }
         isBallInZone = false;
         SetSloMotion(false);
         isAtStrikeAnimation = false;
