@@ -64,19 +64,19 @@ public static class BatterTemplate
         var obj = new SceneObject("AimLine", parent);
         var line = obj.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
-        line.StartWidth = 0.16f;
-        line.EndWidth = 0.05f;
+        line.StartWidth = 0.22f;
+        line.EndWidth = 0.07f;
         line.PositionCount = 0;
         return line;
     }
 
-    /// <summary>A soft swipe: white turning pale yellow, fading out along the line.</summary>
+    /// <summary>A soft swipe: bright yellow turning gold, fading out along the line.</summary>
     public static Gradient LowColors() => new(
-        [new GradientColorKey(new Color(1f, 1f, 1f), 0f), new GradientColorKey(new Color(1f, 0.95f, 0.6f), 1f)],
-        [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+        [new GradientColorKey(new Color(1f, 0.97f, 0.45f), 0f), new GradientColorKey(new Color(1f, 0.78f, 0.2f), 1f)],
+        [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.2f, 1f)]);
 
     /// <summary>A full-strength swipe: hot orange turning red, bolder and longer before it fades.</summary>
     public static Gradient FullColors() => new(
         [new GradientColorKey(new Color(1f, 0.72f, 0.2f), 0f), new GradientColorKey(new Color(0.95f, 0.16f, 0.12f), 1f)],
-        [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.15f, 1f)]);
+        [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.35f, 1f)]);
 }

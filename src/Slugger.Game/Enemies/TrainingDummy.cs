@@ -82,8 +82,13 @@ public sealed class TrainingDummy : Pawn, IHitZoneList, ICameraLookTarget, IAimT
         Nudge(push, 5f);
     }
 
-    private void KnockDown(Vector3 push)
+    /// <summary>Down it goes, tipping along <paramref name="push"/> (also the developer key S).</summary>
+    public void KnockDown(Vector3 push)
     {
+        if (down)
+        {
+            return;
+        }
         down = true;
         onDeathSFX?.Play(Transform.Position);
         foreach (var zone in zones)

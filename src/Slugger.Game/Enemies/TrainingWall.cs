@@ -105,7 +105,16 @@ public sealed class TrainingWall : Pawn, ICameraLookTarget, IAimTarget
         onHitSFX?.Play(at);
         KnockOut(struck, velocity * 0.12f + new Vector3(0f, 1.2f, 0f), at);
         knocked++;
-        if (knocked < planksToBreak)
+        if (knocked >= planksToBreak)
+        {
+            BringDown(velocity, at);
+        }
+    }
+
+    /// <summary>The whole wall falls at once: every standing plank, then the posts and the cap (also the developer key S).</summary>
+    public void BringDown(Vector3 velocity, Vector3 at)
+    {
+        if (down)
         {
             return;
         }

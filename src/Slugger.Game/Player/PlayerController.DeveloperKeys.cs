@@ -57,6 +57,7 @@ public sealed partial class PlayerController
                         prop.ShatterObject(prop.Transform.Position, -Transform.Forward * 2f);
                     }
                 }
+                KnockDownTrainingTargets(stage);
             }
             // The batter goes on to the next standing point.
             var stages = StageController.get;
@@ -74,6 +75,22 @@ public sealed partial class PlayerController
             m_animator?.CrossFade("death", 0.05f);
             isDead = true;
             CoreController.get?.LooseGame();
+        }
+    }
+
+    /// <summary>The stage's training dummies and walls go down, away from the batter.</summary>
+    private void KnockDownTrainingTargets(Stage stage)
+    {
+        foreach (var pawn in stage.stagePawns)
+        {
+            if (pawn is TrainingDummy dummy && dummy.SceneObject.Exists())
+            {
+                dummy.KnockDown(Transform.Forward);
+            }
+            else if (pawn is TrainingWall wall && wall.SceneObject.Exists())
+            {
+                wall.BringDown(Transform.Forward * 4f, wall.Transform.Position + Vector3.UnitY);
+            }
         }
     }
 

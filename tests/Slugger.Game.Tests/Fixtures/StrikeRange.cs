@@ -13,7 +13,7 @@ public sealed class StrikeRange : IDisposable
 
     private readonly TestContent content = new();
 
-    public StrikeRange(bool settle = true)
+    public StrikeRange(bool settle = true, bool developerMode = false)
     {
         content.Write("levels/Level_R.json", """
             {
@@ -35,7 +35,7 @@ public sealed class StrikeRange : IDisposable
             }
             """);
         content.SetLevels("levels/Level_R.json");
-        Game = new GameWorld(contentRoot: content.Root, registerTemplates: TestTemplates.Register);
+        Game = new GameWorld(contentRoot: content.Root, developerMode: developerMode, registerTemplates: TestTemplates.Register);
         Game.BootToLevel();
         // The batter's animator is held back for its first 0.8 s (the animator fix at creation).
         Game.World.RunFor(settle ? 1f : 2f / 60f);
