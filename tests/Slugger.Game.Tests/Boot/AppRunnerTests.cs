@@ -56,7 +56,8 @@ public sealed class AppRunnerTests : IDisposable
 
         Assert.Equal(0, exit);
         var lines = LogFileTexts();
-        Assert.Equal(6, lines.Count(l => l.StartsWith("Load scene at index:", StringComparison.Ordinal)));
+        var levels = Slugger.Game.Content.LevelCatalog.ReadBuildList(new()).Count - 1;
+        Assert.Equal(2 * levels, lines.Count(l => l.StartsWith("Load scene at index:", StringComparison.Ordinal)));
         Assert.Equal(2, lines.Count(l => l.StartsWith("Load scene at index: 1 ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.StartsWith("Autoplay: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Memory at exit: managed ", StringComparison.Ordinal) && l.Contains(" MB, working set ", StringComparison.Ordinal));

@@ -32,9 +32,9 @@ public sealed class LevelCatalogTests : IDisposable
         Write("levels/Level_2.json", level2.Replace("\"size\": [8, 1, 14]", "\"size\": [8, \"one\", 14]", StringComparison.Ordinal));
         using var game = new GameWorld(contentRoot: folder.FullName);
 
-        Assert.Equal([true, false, true], LevelCatalog.Levels.Select(l => l.IsValid));
+        Assert.Equal(LevelCatalog.Levels.Select((_, i) => i != 1), LevelCatalog.Levels.Select(l => l.IsValid));
         Assert.Contains("levels/Level_2.json: geometry[0].size[1]: expected a number, found \"one\"", game.World.Errors);
-        Assert.Equal(3, Resources.LoadAll<SceneData>().Count);
+        Assert.Equal(LevelCatalog.Levels.Count, Resources.LoadAll<SceneData>().Count);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class LevelCatalogTests : IDisposable
         Write("levels/Level_3.json", level3.Replace("\"stageName\": \"", "\"stageName\": \"\\uD800", StringComparison.Ordinal));
         using var game = new GameWorld(contentRoot: folder.FullName);
 
-        Assert.Equal([true, true, false], LevelCatalog.Levels.Select(l => l.IsValid));
+        Assert.Equal(LevelCatalog.Levels.Select((_, i) => i != 2), LevelCatalog.Levels.Select(l => l.IsValid));
         Assert.Contains(game.World.Errors, e => e.StartsWith("levels/Level_3.json: stages[0].stageName: the string \"\\uD800", StringComparison.Ordinal) && e.Contains("is not readable text", StringComparison.Ordinal));
         game.BootToLevel();
         Assert.Equal("Level_1", game.ActiveSceneName);

@@ -66,6 +66,15 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(4, PlayerData.curSceneIndex);
         Assert.Equal(3, PlayerData.gamesPlayed);
 
+        var bossFights = 0;
+        void CountBossFight() => bossFights++;
+        EventsController.OnBossDead += CountBossFight;
+        PlayLevel("Level_5", 3);
+        EventsController.OnBossDead -= CountBossFight;
+        Assert.Equal(1, bossFights);
+        Assert.Empty(Slugger.Game.Enemies.AI_Boss.all);
+        Assert.Equal(5, PlayerData.curSceneIndex);
+
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.True(game.World.RunUntil(() => UIController.Get!.completeGamePanel!.IsShown, 5f), "no complete-game screen");
