@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Slugger.Game.Content;
 using Slugger.Game.Content.Sounds;
@@ -32,6 +33,7 @@ public static class AppRunner
     /// <param name="errors">Standard error (usage errors, warnings and errors).</param>
     public static int Run(IReadOnlyList<string> args, Func<IHost>? windowHostFactory, TextWriter output, TextWriter errors)
     {
+        var entered = Stopwatch.GetTimestamp();
         var parsed = LaunchOptionsParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -71,6 +73,8 @@ public static class AppRunner
         var previousSinks = Log.Sinks.ToArray();
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
         Log.SetSinks(new ConsoleLogSink(output, errors, options.Verbose, TerminalColors.Supported(output), TerminalColors.Supported(errors)), fileLog);
+        StartupTimeline.Mark("main", entered);
+        StartupTimeline.Mark("log open");
         // The window system comes first: without a display the run stops here, before any sound is made or device opened.
         var windowHost = options.Headless ? null : windowHostFactory!();
         if (windowHost?.Prepare() is string refusal)
@@ -79,8 +83,13 @@ public static class AppRunner
             Log.SetSinks(previousSinks);
             return ExitNoWindow;
         }
+        if (windowHost != null)
+        {
+            StartupTimeline.Mark("window system");
+        }
         var preferences = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName));
         var previousPreferences = Preferences.Install(preferences);
+        StartupTimeline.Mark("preferences");
         try
         {
             return RunEngine(options, dataDir, windowHost);
@@ -144,6 +153,7 @@ public static class AppRunner
             }
             PlayerData.curSceneIndex = level;
         }
+        StartupTimeline.Mark("content");
 
         var host = windowHost ?? new HeadlessHost(simulatedClock);
         ConsoleCancelEventHandler onCancel = (_, e) =>

@@ -64,6 +64,7 @@ public sealed class RaylibWindowHost : IHost
             Log.Error("Cannot open a window (is a display available? Use the headless mode without one)");
             return NoWindowExitCode;
         }
+        StartupTimeline.Mark("window open");
         var exitCode = 0;
         var previousInput = engine.InputSource;
         RaylibInputSource? windowInput = null;
@@ -81,6 +82,7 @@ public sealed class RaylibWindowHost : IHost
                 engine.InputSource = windowInput;
             }
             Renderer = new RaylibRenderer();
+            StartupTimeline.Mark("renderer ready");
             if (engine.DeveloperMode)
             {
                 Renderer.WorldOverlays.Add(new NavigationDebugOverlay());
@@ -132,6 +134,10 @@ public sealed class RaylibWindowHost : IHost
             last = now;
             engine.Frame(delta);
             frames++;
+            if (frames == 1)
+            {
+                StartupTimeline.Mark("first presented frame");
+            }
             // The window's own keys: read from the frame's queued input, also while the engine takes its input elsewhere.
             if (!ReferenceEquals(engine.InputSource, windowInput))
             {

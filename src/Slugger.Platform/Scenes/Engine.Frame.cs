@@ -67,6 +67,7 @@ public sealed partial class Engine
         Routines.ResumeEndOfFrame();
         RunSystems(SystemHook.EndFrame);
         ProcessDestroys();
+        Scenes.AfterFirstFrame();
         Scenes.ActivatePending();
         CompactLists();
     }

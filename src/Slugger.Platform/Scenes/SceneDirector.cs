@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
 
 namespace Slugger.Platform.Scenes;
@@ -7,6 +9,11 @@ public sealed class SceneDirector
 {
     private readonly Engine engine;
     private readonly List<SceneLoadOperation> pending = new();
+
+    // The scene activated last, until its first whole frame has run (its load time is logged then).
+    private string? firstFrameScene;
+    private long loadStarted;
+    private long loadBuilt;
 
     internal SceneDirector(Engine engine)
     {
@@ -92,14 +99,32 @@ public sealed class SceneDirector
         }
     }
 
+    /// <summary>Step 9, before a pending switch: logs the load time of a scene whose first frame just ran.</summary>
+    internal void AfterFirstFrame()
+    {
+        if (firstFrameScene == null)
+        {
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        StartupTimeline.Mark("first frame of " + firstFrameScene, now);
+        Log.Info($"Scene {firstFrameScene}: built in {Stopwatch.GetElapsedTime(loadStarted, loadBuilt).TotalMilliseconds:0.0} ms, first frame done {Stopwatch.GetElapsedTime(loadStarted, now).TotalMilliseconds:0.0} ms after its load began");
+        firstFrameScene = null;
+    }
+
     private void Activate(SceneLoadOperation op)
     {
+        loadStarted = Stopwatch.GetTimestamp();
         var old = engine.ActiveScene;
         engine.DestroySceneFully(old, keepMarked: true);
         engine.NotifySceneReplaced();
         var scene = new Scene(op.SceneName, op.BuildIndex, op.Path);
         engine.ActiveScene = scene;
         engine.BuildScene(scene, op.Builder!);
+        loadBuilt = Stopwatch.GetTimestamp();
+        firstFrameScene = scene.Name;
+        StartupTimeline.Mark("load of " + scene.Name + " began", loadStarted);
+        StartupTimeline.Mark(scene.Name + " built", loadBuilt);
         op.Progress = 1f;
         op.IsDone = true;
         try

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Slugger.Game.State;
 using Slugger.Platform.Audio;
+using Slugger.Platform.Hosting;
 using Slugger.Platform.Logging;
 
 namespace Slugger.Game.Content.Sounds;
@@ -13,7 +14,12 @@ namespace Slugger.Game.Content.Sounds;
 /// </summary>
 public sealed class SoundBank
 {
-    private static readonly SharedContent<SoundBank> SharedBank = new(() => Synthesize(SoundRecipes.All));
+    private static readonly SharedContent<SoundBank> SharedBank = new(() =>
+    {
+        var bank = Synthesize(SoundRecipes.All);
+        StartupTimeline.Mark("sounds made");
+        return bank;
+    });
 
     private readonly Dictionary<string, AudioClip> clips;
     private readonly List<AudioClip> ordered;

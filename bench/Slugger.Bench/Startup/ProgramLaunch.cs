@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Slugger.Platform.Hosting;
+
+namespace Slugger.Bench.Startup;
+
+/// <summary>
+/// One start of the real program on a fresh data folder: waits until its log shows a timeline moment,
+/// notes every moment on the launcher's clock and the working set then, and stops it with SIGTERM.
+/// </summary>
+public static partial class ProgramLaunch
+{
+    private const int SigTerm = 15;
+
+    /// <summary>A finished launch: each moment's milliseconds since the launch, and the working set when the awaited moment was seen.</summary>
+    public sealed record Result(Dictionary<string, double> MomentsMs, double WorkingSetMb, string? Failure);
+
+    public static Result Run(string exe, IReadOnlyList<string> args, string awaitedMoment, TimeSpan timeout)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "slugger-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var log = Path.Combine(dataDir, "slugger.log");
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        var moments = new Dictionary<string, double>(StringComparer.Ordinal);
+        var launched = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        double workingSet = 0;
+        string? failure = null;
+        try
+        {
+            var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+            while (!moments.ContainsKey(awaitedMoment))
+            {
+                if (process.HasExited)
+                {
+                    ReadMoments(log, launched, moments);
+                    failure = moments.ContainsKey(awaitedMoment) ? null : $"the program exited ({process.ExitCode}) before '{awaitedMoment}'";
+                    break;
+                }
+                if (Stopwatch.GetTimestamp() > deadline)
+                {
+                    failure = $"no '{awaitedMoment}' within {timeout.TotalSeconds:0} s";
+                    break;
+                }
+                Thread.Sleep(5);
+                ReadMoments(log, launched, moments);
+                if (moments.ContainsKey(awaitedMoment) && !process.HasExited)
+                {
+                    process.Refresh();
+                    workingSet = process.WorkingSet64 / (1024.0 * 1024.0);
+                }
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                _ = Kill(process.Id, SigTerm);
+                if (!process.WaitForExit(10_000))
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+            }
+            process.WaitForExit();
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return new Result(moments, workingSet, failure);
+    }
+
+    private static void ReadMoments(string log, long launched, Dictionary<string, double> moments)
+    {
+        string[] lines;
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            lines = reader.ReadToEnd().Split('\n');
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        foreach (var line in lines)
+        {
+            if (StartupTimeline.TryParse(line.TrimEnd('\r'), out var moment, out var clock))
+            {
+                moments.TryAdd(moment, BenchStats.Ms(clock - launched));
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+
+namespace Slugger.Bench.Startup;
+
+/// <summary>
+/// Starts the real program several times on a fresh data folder, headless and (with a display) in the
+/// window, and reads the moments it logs: <c>startup_ms</c> to the first frame of level 1 (and in the
+/// window to the first presented frame), each moment's median since the launch, the working set then,
+/// and <c>level_load_ms</c> of level 1 (from its load to its first frame done).
+/// </summary>
+public sealed class StartupBenchmark : IBenchmark
+{
+    private const string FirstLevel = "Level_1";
+
+    public string Name => "startup";
+
+    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH";
+
+    public int Run(BenchReport report, string[] args)
+    {
+        var runs = 5;
+        string? exe = null;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--runs":
+                    runs = Math.Max(1, int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case "--exe":
+                    exe = args[i + 1];
+                    break;
+            }
+        }
+        exe ??= BuildProgram(report);
+        if (exe == null)
+        {
+            return 1;
+        }
+        report.Note($"program {exe}; {runs} runs after one warm-up; load average {LoadAverage()}");
+        var failed = Measure(report, exe, "headless", ["--headless"], "first frame of " + FirstLevel, runs);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            report.Note("no DISPLAY: the window start-up was not measured (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        }
+        else
+        {
+            failed |= Measure(report, exe, "window", [], "first frame of " + FirstLevel, runs);
+        }
+        report.Note($"load average after: {LoadAverage()}");
+        return failed ? 1 : 0;
+    }
+
+    private static bool Measure(BenchReport report, string exe, string mode, string[] args, string awaited, int runs)
+    {
+        var samples = new List<ProgramLaunch.Result>();
+        for (var i = 0; i <= runs; i++)
+        {
+            var result = ProgramLaunch.Run(exe, args, awaited, TimeSpan.FromSeconds(60));
+            if (result.Failure != null)
+            {
+                report.Note($"{mode}: {result.Failure}");
+                return true;
+            }
+            if (i > 0)
+            {
+                samples.Add(result);
+            }
+        }
+        report.Figure($"{mode}_startup_ms", Median(samples, awaited));
+        if (mode == "window")
+        {
+            report.Figure("window_first_presented_ms", Median(samples, "first presented frame"));
+        }
+        var loadBegan = "load of " + FirstLevel + " began";
+        report.Figure($"{mode}_level_load_ms", BenchStats.Median(samples.Where(s => s.MomentsMs.ContainsKey(loadBegan)).Select(s => s.MomentsMs[awaited] - s.MomentsMs[loadBegan]).ToList()));
+        report.Figure($"{mode}_working_set_mb", BenchStats.Median(samples.Select(s => s.WorkingSetMb).ToList()), 1);
+        var order = samples[0].MomentsMs.OrderBy(m => m.Value).Select(m => m.Key).ToList();
+        foreach (var moment in order)
+        {
+            report.Figure($"{mode}_at_ms.{moment.Replace(' ', '_')}", Median(samples, moment), 1);
+        }
+        return false;
+    }
+
+    private static double Median(List<ProgramLaunch.Result> samples, string moment) =>
+        BenchStats.Median(samples.Where(s => s.MomentsMs.ContainsKey(moment)).Select(s => s.MomentsMs[moment]).ToList());
+
+    /// <summary>Builds the program in Release and returns its launcher's path; null (with a note) on failure.</summary>
+    private static string? BuildProgram(BenchReport report)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Slugger.sln")))
+        {
+            dir = dir.Parent;
+        }
+        if (dir == null)
+        {
+            report.Note("cannot find Slugger.sln above the benchmark; pass --exe PATH");
+            return null;
+        }
+        var project = Path.Combine(dir.FullName, "src", "Slugger");
+        var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q"]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        var exe = Path.Combine(project, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Slugger.exe" : "Slugger");
+        if (build.ExitCode != 0 || !File.Exists(exe))
+        {
+            report.Note($"building {project} failed");
+            return null;
+        }
+        return exe;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
