@@ -73,8 +73,7 @@ public static class AppRunner
         var previousSinks = Log.Sinks.ToArray();
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
         Log.SetSinks(new ConsoleLogSink(output, errors, options.Verbose, TerminalColors.Supported(output), TerminalColors.Supported(errors)), fileLog);
-        StartupTimeline.Mark("main", entered);
-        StartupTimeline.Mark("log open");
+        var logOpened = Stopwatch.GetTimestamp();
         // The window system comes first: without a display the run stops here, before any sound is made or device opened.
         var windowHost = options.Headless ? null : windowHostFactory!();
         if (windowHost?.Prepare() is string refusal)
@@ -83,6 +82,9 @@ public static class AppRunner
             Log.SetSinks(previousSinks);
             return ExitNoWindow;
         }
+        // Marked only now: a refusal above is the first and only line of its log.
+        StartupTimeline.Mark("main", entered);
+        StartupTimeline.Mark("log open", logOpened);
         if (windowHost != null)
         {
             StartupTimeline.Mark("window system");
