@@ -4,6 +4,8 @@ using Slugger.Platform.Scenes;
 using Slugger.Platform.Storage;
 using Slugger.Testing;
 
+using Slugger.Game.Tests.Fixtures;
+
 namespace Slugger.Game.Tests.Content;
 
 public sealed class LevelCommandLineTests : IDisposable
@@ -19,7 +21,7 @@ public sealed class LevelCommandLineTests : IDisposable
     {
         var exit = AppRunner.Run(["--validate-levels"], null, output, errors);
         Assert.Equal(0, exit);
-        Assert.Contains("3 level file(s) checked, no problems", output.ToString());
+        Assert.Contains($"{ShippedLevels.Count} level file(s) checked, no problems", output.ToString());
         Assert.Equal(string.Empty, errors.ToString());
     }
 
@@ -96,7 +98,7 @@ public sealed class LevelCommandLineTests : IDisposable
     {
         var exit = AppRunner.Run(["--headless", "--frames", "5", "--level", "9", "--data-dir", data.Path], null, output, errors);
         Assert.Equal(AppRunner.ExitUsage, exit);
-        Assert.Contains("--level 9: this build has 3 levels", errors.ToString());
+        Assert.Contains($"--level 9: this build has {ShippedLevels.Count} levels", errors.ToString());
     }
 
     [Fact]

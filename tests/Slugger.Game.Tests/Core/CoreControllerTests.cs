@@ -44,7 +44,7 @@ public sealed class CoreControllerTests : IDisposable
         EventsController.OnGameEnd += OnEnd;
         try
         {
-            PlayerData.curSceneIndex = 4;
+            PlayerData.curSceneIndex = ShippedLevels.Count + 1;
             var playedBefore = PlayerData.gamesPlayed;
             CoreController.get!.LoadNextLevel();
             game.Step(5);

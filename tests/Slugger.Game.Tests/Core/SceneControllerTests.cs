@@ -16,8 +16,8 @@ public sealed class SceneControllerTests : IDisposable
         game.BootToLevel();
         var catalogue = SceneController.get!;
 
-        Assert.Equal(["Level_1", "Level_2", "Level_3"], catalogue.gameScenes.Select(s => s.sceneName));
-        Assert.Equal(["Level_1_instance", "Level_2_instance", "Level_3_instance"], catalogue.gameScenes.Select(s => s.name));
+        Assert.Equal(ShippedLevels.Names, catalogue.gameScenes.Select(s => s.sceneName));
+        Assert.Equal(ShippedLevels.Names.Select(n => n + "_instance"), catalogue.gameScenes.Select(s => s.name));
         Assert.NotSame(Resources.Load<SceneData>("Level_1"), catalogue.gameScenes[0]);
         Assert.Same(catalogue.gameScenes[0], catalogue.currentSceneData);
     }
@@ -29,8 +29,8 @@ public sealed class SceneControllerTests : IDisposable
         Resources.Register("Shop", new SceneData { name = "Shop", sceneName = "Shop", isInBuild = true, sceneType = SceneData.ESceneType.Special });
         game.BootToLevel();
 
-        Assert.Equal(5, SceneController.get!.scenes.Count);
-        Assert.Equal(3, SceneController.get.gameScenes.Count);
+        Assert.Equal(ShippedLevels.Count + 2, SceneController.get!.scenes.Count);
+        Assert.Equal(ShippedLevels.Count, SceneController.get.gameScenes.Count);
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public sealed class WinScreenTests : IDisposable
     public void EndOfTheLevels_AtStartUp_WithNoWinScreenOpen_ShowsTheCompleteGameScreen()
     {
         using var game = new GameWorld();
-        Preferences.SetInt(PlayerData.CurSceneIndexKey, 4);
+        Preferences.SetInt(PlayerData.CurSceneIndexKey, ShippedLevels.Count + 1);
         game.Boot();
         var complete = UIController.Get!.completeGamePanel!;
 
