@@ -19,6 +19,7 @@ public sealed partial class UIPlayerPanel
     {
         PlayerData.playerMoney += income;
         incomeMoney += income;
+        rewardSound?.Play();
         if (moneyCoro == null && SceneObject.ActiveInHierarchy)
         {
             moneyCoro = StartRoutine(IEAddMoney());

@@ -1,3 +1,4 @@
+using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -82,6 +83,9 @@ public sealed partial class UIPlayerPanel : Behaviour
 
     /// <summary>Parent of the reward labels.</summary>
     public RectTransform? moneyPanel;
+
+    /// <summary>Played with every reward (the coin's chime); optional.</summary>
+    public ConfiguredAudioClips? rewardSound;
 
     /// <summary>Money still to count up on the display.</summary>
     public float incomeMoney;

@@ -108,6 +108,7 @@ public sealed class HudTests : IDisposable
 
         var labels = Children(hud.moneyPanel!.Transform).Select(c => c.SceneObject.GetComponentInChildren<Slugger.Platform.UI.Text>()?.Content).Where(t => t != null && t.StartsWith('+')).ToList();
         Assert.Equal(["+12", "+10"], labels);
+        Assert.Equal(2, game.World.LogSink.Entries.Count(e => e.Message == "SOUND play Coin"));
         game.World.RunFor(1.5f);
         Assert.DoesNotContain(Children(hud.moneyPanel.Transform), c => c.SceneObject.Name.StartsWith("Reward Label", StringComparison.Ordinal));
     }

@@ -160,6 +160,16 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void EveryButtonOfTheScreens_Clicks()
+    {
+        Key(Platform.Input.Key.Escape);
+        Menu.menuPanel!.GetComponent<UIMenuNavigator>()!.items[2].Click();
+        Menu.settings!.rows[0].GetComponent<Platform.UI.Button>()!.Click();
+
+        Assert.Equal(2, game.World.LogSink.Entries.Count(e => e.Message == "SOUND play Tap"));
+    }
+
+    [Fact]
     public void Quit_AsksTheHostToStop()
     {
         Key(Platform.Input.Key.Escape);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Content.Pictures;
+using Slugger.Game.Content.Sounds;
 using Slugger.Game.UI;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -97,6 +98,7 @@ public static class HudBuilder
         hud.moneyCountText = amount;
         hud.moneyPanel = pill.RectTransform;
         hud.moneyAddTemplate = HudTemplates.RewardLabel();
+        hud.rewardSound = GameSounds.Coin();
     }
 
     private static void Health(Transform frame, UIPlayerPanel hud)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Audio;
+using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
@@ -62,10 +63,26 @@ public static class ScreensBuilder
         Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
         Navigate(complete.Panel, complete.PlayAgain);
 
+        ClickSounds(canvas.SceneObject, pause.SceneObject);
+
         // Play has begun once the prompt is gone: the skill and perk widgets come in.
         tap.Panel.OnHide.Add(hud.ShowSkillButton);
         tap.Panel.OnHide.Add(hud.ShowPerkChargeImg);
         return controller;
+    }
+
+    /// <summary>Every button of the screens and the pause canvas clicks when pressed (the mouse or the keyboard).</summary>
+    private static void ClickSounds(params SceneObject[] canvases)
+    {
+        var click = GameSounds.UiTap();
+        Action play = () => click.Play();
+        foreach (var canvas in canvases)
+        {
+            foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                button.OnClick.AddListener(play);
+            }
+        }
     }
 
     /// <summary>Up, Down and Enter (and the pointer's hover) choose among the screen's buttons, with the gold glow on the chosen one.</summary>
