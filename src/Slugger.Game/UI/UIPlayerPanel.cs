@@ -1,4 +1,3 @@
-using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -85,7 +84,7 @@ public sealed partial class UIPlayerPanel : Behaviour
     public RectTransform? moneyPanel;
 
     /// <summary>Played with every reward (the coin's chime); optional.</summary>
-    public ConfiguredAudioClips? rewardSound;
+    public UISound? rewardSound;
 
     /// <summary>Money still to count up on the display.</summary>
     public float incomeMoney;

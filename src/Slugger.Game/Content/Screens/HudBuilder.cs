@@ -33,6 +33,8 @@ public static class HudBuilder
         _ = group;
         LevelStrip(frame.Transform, hud);
         Money(frame.Transform, hud);
+        // On the canvas itself, which is always on: the chime plays even while the HUD is hidden.
+        hud.rewardSound = UISound.Make(canvas, GameSounds.Coin());
         Health(frame.Transform, hud);
         Words(frame.Transform, hud);
         Skill(frame.Transform, hud);
@@ -98,7 +100,6 @@ public static class HudBuilder
         hud.moneyCountText = amount;
         hud.moneyPanel = pill.RectTransform;
         hud.moneyAddTemplate = HudTemplates.RewardLabel();
-        hud.rewardSound = GameSounds.Coin();
     }
 
     private static void Health(Transform frame, UIPlayerPanel hud)

@@ -63,7 +63,7 @@ public static class ScreensBuilder
         Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
         Navigate(complete.Panel, complete.PlayAgain);
 
-        ClickSounds(canvas.SceneObject, pause.SceneObject);
+        ClickSounds(UISound.Make(root, GameSounds.UiTap()), canvas.SceneObject, pause.SceneObject);
 
         // Play has begun once the prompt is gone: the skill and perk widgets come in.
         tap.Panel.OnHide.Add(hud.ShowSkillButton);
@@ -72,10 +72,9 @@ public static class ScreensBuilder
     }
 
     /// <summary>Every button of the screens and the pause canvas clicks when pressed (the mouse or the keyboard).</summary>
-    private static void ClickSounds(params SceneObject[] canvases)
+    private static void ClickSounds(UISound click, params SceneObject[] canvases)
     {
-        var click = GameSounds.UiTap();
-        Action play = () => click.Play();
+        Action play = click.Play;
         foreach (var canvas in canvases)
         {
             foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
