@@ -53,7 +53,10 @@ public sealed partial class UIController : Behaviour
 
     public UIPanel? roulettePanel;
 
-    // deathPan (the death screen's component) and shopPanel (the shop screen) join with those screens.
+    // deathPan (the death screen's component) joins with that screen.
+
+    /// <summary>The shop screen.</summary>
+    public UIPanel? shopPanel;
 
     public UIPanel? tutorialPanel;
 

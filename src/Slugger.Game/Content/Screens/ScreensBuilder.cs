@@ -34,12 +34,18 @@ public static class ScreensBuilder
         var win = WinScreenBuilder.Build(root, canvas.SceneObject);
         var death = DeathScreenBuilder.Build(root);
         var complete = CompleteGameScreenBuilder.Build(root);
+        // Last: the shop opens over the tap-to-play screen.
+        var shop = ShopScreenBuilder.Build(root);
+        var shopEntry = ShopScreenBuilder.BuildEntry(tap.Panel, shop);
 
         controller.allPanels.Add(hudPanel);
         controller.allPanels.Add(tap.Panel);
         controller.allPanels.Add(win.Panel);
         controller.allPanels.Add(death.Panel);
         controller.allPanels.Add(complete.Panel);
+        controller.allPanels.Add(shop.Panel);
+        controller.shopPanel = shop.Panel;
+        controller.shopAlert = shopEntry.Badge;
         controller.defaultActivePanel = hudPanel;
         controller.playerPanel = hudPanel;
         controller.gamePlayerPanel = hud;
@@ -52,7 +58,7 @@ public static class ScreensBuilder
         controller.currentSceneName = tap.LevelName;
 
         var pause = PauseMenuBuilder.Build(rig, SettingsActions(audio, canvas.SceneObject));
-        tap.Control.keyboardAllowed = () => !pause.TakesKeys;
+        tap.Control.keyboardAllowed = () => !pause.TakesKeys && !shop.Panel.SceneObject.ActiveSelf;
         tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
         // The end-of-level screens are laid out for the full 1080 units of a 16:9 canvas.
@@ -62,6 +68,7 @@ public static class ScreensBuilder
         Navigate(win.Panel, win.Multiply, win.Next);
         Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
         Navigate(complete.Panel, complete.PlayAgain);
+        Navigate(shop.Panel, [.. shop.Tabs, shop.CoinUnlock, shop.AdUnlock, shop.Close]);
 
         ClickSounds(UISound.Make(root, GameSounds.UiTap()), canvas.SceneObject, pause.SceneObject);
 
