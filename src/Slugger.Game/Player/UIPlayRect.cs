@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Slugger.Game.Content.Pictures;
 using Slugger.Game.Core;
@@ -80,51 +81,40 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
 
     public void OnPointerDown(PointerEventData data)
     {
-        if (ControlType != GlobalConfigs.EABControlType.TapToShoot)
+        if (Ready(GlobalConfigs.EABControlType.TapToShoot, out var batter, out var camera))
         {
-            return;
+            batter.StrikeDirrection(TapVelocity(camera.ScreenPointToRay(data.Position), batter.ballWorldPos));
         }
-        var batter = PlayerController.get;
-        var camera = Camera.Main;
-        if (!batter.Exists() || camera == null)
-        {
-            return;
-        }
-        batter!.StrikeDirrection(TapVelocity(camera.ScreenPointToRay(data.Position), batter.ballWorldPos));
     }
 
     public void OnDrag(PointerEventData data)
     {
-        if (ControlType != GlobalConfigs.EABControlType.SwipeToShoot)
+        if (Ready(GlobalConfigs.EABControlType.SwipeToShoot, out var batter, out var camera))
         {
-            return;
+            var v = SwipeOf(data, camera);
+            batter.DrawBallVelocity(v, v.Length() / AimFullSpeed);
         }
-        var batter = PlayerController.get;
-        var camera = Camera.Main;
-        if (!batter.Exists() || camera == null)
-        {
-            return;
-        }
-        var v = SwipeVelocity(camera.Transform.Right, data.PressPosition, data.Position, data.ScreenSize);
-        batter!.DrawBallVelocity(v, v.Length() / AimFullSpeed);
     }
 
     public void OnPointerUp(PointerEventData data)
     {
-        if (ControlType != GlobalConfigs.EABControlType.SwipeToShoot)
+        if (Ready(GlobalConfigs.EABControlType.SwipeToShoot, out var batter, out var camera))
         {
-            return;
+            batter.StrikeDirrection(SwipeOf(data, camera));
+            batter.ClearBallVelocity();
         }
-        var batter = PlayerController.get;
-        var camera = Camera.Main;
-        if (!batter.Exists() || camera == null)
-        {
-            return;
-        }
-        var v = SwipeVelocity(camera.Transform.Right, data.PressPosition, data.Position, data.ScreenSize);
-        batter!.StrikeDirrection(v);
-        batter.ClearBallVelocity();
     }
+
+    /// <summary>The event belongs to the control variant in use, and there is a player's batter and a camera to act on.</summary>
+    private static bool Ready(GlobalConfigs.EABControlType variant, [NotNullWhen(true)] out PlayerController? batter, [NotNullWhen(true)] out Camera? camera)
+    {
+        batter = PlayerController.get;
+        camera = Camera.Main;
+        return ControlType == variant && batter.Exists() && camera != null;
+    }
+
+    private static Vector3 SwipeOf(PointerEventData data, Camera camera) =>
+        SwipeVelocity(camera.Transform.Right, data.PressPosition, data.Position, data.ScreenSize);
 
     /// <summary>
     /// The tap velocity: twice the way from the strike point to the scene point under the pointer (the

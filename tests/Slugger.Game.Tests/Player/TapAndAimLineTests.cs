@@ -1,7 +1,9 @@
 using System.Numerics;
+using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
 using Slugger.Testing;
 
 namespace Slugger.Game.Tests.Player;
@@ -52,5 +54,53 @@ public sealed class TapAndAimLineTests : IDisposable
 
         batter.ClearBallVelocity();
         Assert.Equal(0, line.PositionCount);
+    }
+
+    private int Strikes() => range.Game.World.LogSink.Entries.Count(e => e.Message.StartsWith("Strike to: ", StringComparison.Ordinal));
+
+    [Fact]
+    public void PressOnThePlayArea_InTapControl_Strikes_ButNotTheTapThatStartsTheLevel()
+    {
+        range.Game.World.Tap(new Vector2(640f, 360f));
+        range.Game.Step(3);
+        Assert.Equal(GameController.EGameState.Game, GameController.get!.gameState);
+        Assert.Equal(0, Strikes());
+        // The tap-to-play prompt fades out first (it takes the pointer meanwhile).
+        range.Game.World.RunFor(0.5f);
+
+        var target = Camera.Main!.WorldToScreenPoint(range.Batter.ballWorldPos + new Vector3(0f, 0.6f, 8f));
+        range.Game.World.Tap(new Vector2(target.X, target.Y));
+        range.Game.Step(3);
+
+        Assert.Equal(1, Strikes());
+        Assert.Equal(Ball.EBallState.WaitStrikeAnimation, range.Batter.hitBall!.ballState);
+        Assert.True(range.Batter.currentStrikeVelocity.Z > 0f, "the tap aimed away from the target");
+    }
+
+    [Fact]
+    public void DragInSwipeControl_ShowsTheAimLine_AndTheReleaseStrikesAlongIt()
+    {
+        GlobalConfigs.Get!.controlType = GlobalConfigs.EABControlType.SwipeToShoot;
+        range.StartLevel();
+        range.Game.World.RunFor(0.5f);
+        var input = range.Game.World.Input;
+        var line = range.Batter.m_lineRendererBallPath!;
+
+        input.Enqueue(s => s.PressAt(new Vector2(640f, 600f)));
+        input.Enqueue(s => s.MoveTo(new Vector2(640f, 500f)));
+        input.Enqueue(s => s.MoveTo(new Vector2(640f, 400f)));
+        range.Game.Step(3);
+        Assert.Equal(25, line.PositionCount);
+        Assert.Equal(0, Strikes());
+
+        input.Enqueue(s => s.Release());
+        range.Game.Step(2);
+        Assert.Equal(0, line.PositionCount);
+        Assert.Equal(1, Strikes());
+        // Up the screen aims along the camera's forward, at 90 × 200/720 = 25 strength, lifted by a fifth of it.
+        var v = range.Batter.currentStrikeVelocity;
+        Near.Equal(25f, new Vector2(v.X, v.Z).Length(), 0.5f);
+        Near.Equal(25f * MathF.Sqrt(1.04f), v.Length(), 0.3f);
+        Assert.True(v.Z > 0.9f * v.Length(), "an upward swipe aims ahead");
     }
 }
