@@ -77,7 +77,7 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
     void IExplosionShatter.ShatterByExplosion(Vector3 point, Vector3 velocity) => ShatterObject(point, velocity);
 
     /// <summary>The object carries the floating boss (its HUD label reads "CURSED SKULL!").</summary>
-    public bool IsBoss { get; set; }
+    public bool IsBoss => GetComponent<IStageBoss>() != null || GetComponent<IBoss>() != null;
 
     public override bool IsDead() => isDead;
 

@@ -188,6 +188,22 @@ public sealed class DestructionobjectTests : IDisposable
     }
 
     [Fact]
+    public void IsBoss_WhenTheObjectCarriesTheBoss()
+    {
+        var shell = Prop(PropTemplates.SkullShell);
+        Assert.False(shell.IsBoss);
+
+        shell.SceneObject.AddComponent<FakeBoss>();
+
+        Assert.True(shell.IsBoss);
+    }
+
+    private sealed class FakeBoss : Pawn, IBoss
+    {
+        public bool active => false;
+    }
+
+    [Fact]
     public void LivesZero_IsTakenAsOne()
     {
         var crate = Fragments(Prop(PropTemplates.WoodenCrate, setUp: p => p.livesCount = 0), 12);
