@@ -77,7 +77,13 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
     void IExplosionShatter.ShatterByExplosion(Vector3 point, Vector3 velocity) => ShatterObject(point, velocity);
 
     /// <summary>The object carries the floating boss (its HUD label reads "CURSED SKULL!").</summary>
-    public bool IsBoss => GetComponent<IStageBoss>() != null || GetComponent<IBoss>() != null;
+    public bool IsBoss
+    {
+        get => isBoss || GetComponent<IStageBoss>() != null || GetComponent<IBoss>() != null;
+        set => isBoss = value;
+    }
+
+    private bool isBoss;
 
     public override bool IsDead() => isDead;
 
