@@ -48,6 +48,26 @@ public sealed class LevelCommandLineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ValidateLevels_ReportsTheItemCatalogue_ItsPathsAndFaults()
+    {
+        var previous = ContentPaths.Root;
+        var content = CopyContent();
+        var catalogue = Path.Combine(content, "catalogue.json");
+        File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("\"ID\": 3,", "\"ID\": 8,", StringComparison.Ordinal));
+        ContentPaths.Root = content;
+        try
+        {
+            var exit = AppRunner.Run(["--validate-levels"], null, output, errors);
+            Assert.Equal(1, exit);
+            Assert.Contains("catalogue.json: items[1].ID: ID 8 is already used by items[0]", errors.ToString());
+        }
+        finally
+        {
+            ContentPaths.Root = previous;
+        }
+    }
+
     private string CopyContent()
     {
         var source = ContentPaths.Root;
