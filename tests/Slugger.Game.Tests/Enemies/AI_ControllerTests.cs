@@ -378,6 +378,32 @@ public sealed class AI_ControllerTests
     }
 
     [Fact]
+    public void Head_TurnsTowardTheBatter_AtMost45DegreesFromTheClip()
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 8, extra: ", \"stayOnPlace\": true, \"idleClips\": [\"idle_guard\"]"));
+        var e = arena.First;
+        var head = e.headBone!;
+        // The batter stands well off to the enemy's side.
+        EnemyArena.Batter.Transform.Position = new Vector3(7f, 0f, 6f);
+        float AngleToBatter()
+        {
+            var to = EnemyArena.Batter.Transform.Position + Vector3.UnitY * AI_Controller.HeadLookHeight - head.Position;
+            return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), head.Forward), -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        arena.World.RunFor(1f);
+        var looking = AngleToBatter();
+        var turned = head.Rotation;
+        e.headBone = null;
+        arena.World.Step(2);
+        var animated = AngleToBatter();
+        var turn = Quaternion.Dot(turned, head.Rotation);
+
+        Assert.True(looking < animated - 20f, $"the head turns toward the batter: {looking:F1}° against {animated:F1}° as animated");
+        Assert.InRange(2f * MathF.Acos(Math.Min(1f, MathF.Abs(turn))) * 180f / MathF.PI, 20f, AI_Controller.HeadLookCone + 1f);
+    }
+
+    [Fact]
     public void IdleClips_FromTheLevelFile_AreTheOnesPlayedWhileTheStageWaits()
     {
         using var arena = new EnemyArena(
