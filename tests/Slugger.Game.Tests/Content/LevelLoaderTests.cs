@@ -46,6 +46,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("levels/Level_1.json")]
     [InlineData("levels/Level_2.json")]
     [InlineData("levels/Level_3.json")]
+    [InlineData("levels/Level_4.json")]
     [InlineData("levels/Level_5.json")]
     public void ShippedLevels_LoadWithoutProblems(string file)
     {
@@ -209,7 +210,7 @@ public sealed class LevelLoaderTests : IDisposable
     public void ShippedLevels_UseEveryPropTemplate()
     {
         var used = new HashSet<string>();
-        foreach (var file in new[] { "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json" })
+        foreach (var file in new[] { "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json", "levels/Level_4.json" })
         {
             foreach (var stage in LevelLoader.Load(file).Level!.stages)
             {

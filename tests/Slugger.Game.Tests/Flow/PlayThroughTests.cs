@@ -66,14 +66,18 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(4, PlayerData.curSceneIndex);
         Assert.Equal(3, PlayerData.gamesPlayed);
 
+        PlayLevel("Level_4", 3);
+        Assert.Equal(5, PlayerData.curSceneIndex);
+        Assert.True(GameController.get!.fallEnemyCount >= 2, "no enemy was knocked off the roof");
+
         var bossFights = 0;
         void CountBossFight() => bossFights++;
         EventsController.OnBossDead += CountBossFight;
-        PlayLevel("Level_5", 3);
+        PlayLevel("Level_5", 4);
         EventsController.OnBossDead -= CountBossFight;
         Assert.Equal(1, bossFights);
         Assert.Empty(Slugger.Game.Enemies.AI_Boss.all);
-        Assert.Equal(5, PlayerData.curSceneIndex);
+        Assert.Equal(6, PlayerData.curSceneIndex);
 
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
