@@ -169,6 +169,26 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(2, game.World.LogSink.Entries.Count(e => e.Message == "SOUND play Tap"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PausedFrames_AllocateNothing_InTheMenuAndInTheSettings(bool settings)
+    {
+        StartPlay();
+        game.World.RunFor(1f);
+        Key(Platform.Input.Key.Escape);
+        if (settings)
+        {
+            Menu.OpenSettings();
+        }
+        game.World.RunFor(0.6f);
+        game.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Quit_AsksTheHostToStop()
     {
