@@ -12,7 +12,8 @@ namespace Slugger.Bench;
 
 /// <summary>
 /// The level pipeline and flow: reading and checking the shipped level files, building a level scene,
-/// and the frames of level 2 while the batter walks and jumps (cost and managed allocations per frame).
+/// and the frames of level 2 played by the bot: while the batter strikes, and while it walks and jumps
+/// (cost, and managed allocations per walking frame).
 /// </summary>
 public sealed class LevelFlowBenchmark : IBenchmark
 {
@@ -20,7 +21,7 @@ public sealed class LevelFlowBenchmark : IBenchmark
 
     public string Name => "level-flow";
 
-    public string Description => "level file checks, level scene build, and the frames of the walk and jump of level 2";
+    public string Description => "level file checks, level scene build, and the frames of level 2 played by the bot (strikes, the walk and jump)";
 
     public int Run(BenchReport report, string[] args)
     {
@@ -29,7 +30,12 @@ public sealed class LevelFlowBenchmark : IBenchmark
         Log.SetSinks();
         try
         {
-            GameContent.Register();
+            // Content (templates, resources) belongs to a running engine: the file checks need one too.
+            var input = new ScriptedInput();
+            using var engine = new Engine(new EngineOptions { Input = input, Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), Seed = 3, InitialSceneName = "Bench" });
+            var start = Stopwatch.GetTimestamp();
+            GameContent.Install(engine);
+            var installed = Stopwatch.GetTimestamp() - start;
             var parse = new List<double>();
             for (var i = 0; i < 60; i++)
             {
@@ -46,10 +52,7 @@ public sealed class LevelFlowBenchmark : IBenchmark
             }
             report.Figure("level_check_ms_median", BenchStats.Median(parse.Skip(10).ToList()));
 
-            var input = new ScriptedInput();
-            using var engine = new Engine(new EngineOptions { Input = input, Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), Seed = 3, InitialSceneName = "Bench" });
-            var start = Stopwatch.GetTimestamp();
-            GameContent.Install(engine);
+            start = Stopwatch.GetTimestamp() - installed;
             PlayerData.curSceneIndex = 2;
             engine.Scenes.LoadNow(LevelCatalog.BootSceneName);
             while (GameController.get == null)
@@ -70,11 +73,14 @@ public sealed class LevelFlowBenchmark : IBenchmark
             engine.Frame(Step);
             engine.Frame(Step);
             input.Tap(new System.Numerics.Vector2(640, 360));
+            // The bot clears the stages (striking through the pointer, as in play) so the batter walks on.
+            var bot = CoreController.get!.SceneObject.AddComponent<AutoplayBot>();
+            bot.input = input;
             var batter = PlayerController.get!;
-            var frames = new List<double>();
-            long allocated = 0;
-            var measured = 0;
-            for (var i = 0; i < 60 * 12 && StageController.get!.currentStageIndex < 3; i++)
+            var walk = new List<double>();
+            var play = new List<double>();
+            long walkAllocated = 0;
+            for (var i = 0; i < 60 * 60 && StageController.get!.currentStageIndex < 3; i++)
             {
                 var walking = batter.characterState is PlayerController.ECharState.Walk or PlayerController.ECharState.OffMesh;
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -82,17 +88,28 @@ public sealed class LevelFlowBenchmark : IBenchmark
                 engine.Frame(Step);
                 var t1 = Stopwatch.GetTimestamp();
                 var a1 = GC.GetAllocatedBytesForCurrentThread();
-                if (walking && i > 30)
+                if (i <= 30)
                 {
-                    frames.Add(BenchStats.Ms(t1 - t0));
-                    allocated += a1 - a0;
-                    measured++;
+                    continue;
+                }
+                if (walking)
+                {
+                    walk.Add(BenchStats.Ms(t1 - t0));
+                    walkAllocated += a1 - a0;
+                }
+                else
+                {
+                    play.Add(BenchStats.Ms(t1 - t0));
                 }
             }
-            report.Figure("walk_frames", measured, 0);
-            report.Figure("walk_frame_ms_median", BenchStats.Median(frames));
-            report.Figure("walk_frame_ms_p99", BenchStats.Percentile(frames, 99));
-            report.Figure("walk_alloc_bytes_per_frame", measured == 0 ? 0 : allocated / (double)measured, 1);
+            report.Figure("walk_frames", walk.Count, 0);
+            report.Figure("walk_frame_ms_median", BenchStats.Median(walk));
+            report.Figure("walk_frame_ms_p99", BenchStats.Percentile(walk, 99));
+            report.Figure("walk_alloc_bytes_per_frame", walk.Count == 0 ? 0 : walkAllocated / (double)walk.Count, 1);
+            report.Figure("strike_frames", play.Count, 0);
+            report.Figure("strike_frame_ms_median", BenchStats.Median(play));
+            report.Figure("strike_frame_ms_p99", BenchStats.Percentile(play, 99));
+            report.Figure("bot_strikes", bot.Strikes, 0);
             return 0;
         }
         finally
