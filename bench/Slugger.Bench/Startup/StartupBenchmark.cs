@@ -14,12 +14,13 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup";
 
-    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH";
+    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH, --vs OTHER_PATH (run by run in turn)";
 
     public int Run(BenchReport report, string[] args)
     {
         var runs = 5;
         string? exe = null;
+        string? versus = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -30,6 +31,9 @@ public sealed class StartupBenchmark : IBenchmark
                 case "--exe":
                     exe = args[i + 1];
                     break;
+                case "--vs":
+                    versus = args[i + 1];
+                    break;
             }
         }
         exe ??= BuildProgram(report);
@@ -37,50 +41,63 @@ public sealed class StartupBenchmark : IBenchmark
         {
             return 1;
         }
-        report.Note($"program {exe}; {runs} runs after one warm-up; load average {LoadAverage()}");
-        var failed = Measure(report, exe, "headless", ["--headless"], "first frame of " + FirstLevel, runs);
+        string[] programs = versus == null ? [exe] : [exe, versus];
+        report.Note($"program {exe}{(versus == null ? string.Empty : $", run by run against {versus} (its figures start with vs_)")}; {runs} runs after one warm-up; load average {LoadAverage()}");
+        var failed = Measure(report, programs, "headless", ["--headless"], "first frame of " + FirstLevel, runs);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             report.Note("no DISPLAY: the window start-up was not measured (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
         else
         {
-            failed |= Measure(report, exe, "window", [], "first frame of " + FirstLevel, runs);
+            failed |= Measure(report, programs, "window", [], "first frame of " + FirstLevel, runs);
         }
         report.Note($"load average after: {LoadAverage()}");
         return failed ? 1 : 0;
     }
 
-    private static bool Measure(BenchReport report, string exe, string mode, string[] args, string awaited, int runs)
+    private static bool Measure(BenchReport report, string[] programs, string mode, string[] args, string awaited, int runs)
     {
-        var samples = new List<ProgramLaunch.Result>();
+        var samples = programs.Select(_ => new List<ProgramLaunch.Result>()).ToArray();
         for (var i = 0; i <= runs; i++)
         {
-            var result = ProgramLaunch.Run(exe, args, awaited, TimeSpan.FromSeconds(60));
-            if (result.Failure != null)
+            // Run by run in turn, so a change of the machine's load falls on every program alike.
+            for (var p = 0; p < programs.Length; p++)
             {
-                report.Note($"{mode}: {result.Failure}");
-                return true;
-            }
-            if (i > 0)
-            {
-                samples.Add(result);
+                var result = ProgramLaunch.Run(programs[p], args, awaited, TimeSpan.FromSeconds(60));
+                if (result.Failure != null)
+                {
+                    report.Note($"{mode}: {programs[p]}: {result.Failure}");
+                    return true;
+                }
+                if (i > 0)
+                {
+                    samples[p].Add(result);
+                }
             }
         }
-        report.Figure($"{mode}_startup_ms", Median(samples, awaited));
-        if (mode == "window")
+        for (var p = 0; p < programs.Length; p++)
         {
-            report.Figure("window_first_presented_ms", Median(samples, "first presented frame"));
+            Report(report, (p == 0 ? string.Empty : "vs_") + mode, samples[p], awaited);
+        }
+        return false;
+    }
+
+    private static void Report(BenchReport report, string prefix, List<ProgramLaunch.Result> samples, string awaited)
+    {
+        report.Figure($"{prefix}_startup_ms", Median(samples, awaited));
+        if (samples[0].MomentsMs.ContainsKey("first presented frame"))
+        {
+            report.Figure($"{prefix}_first_presented_ms", Median(samples, "first presented frame"));
         }
         var loadBegan = "load of " + FirstLevel + " began";
-        report.Figure($"{mode}_level_load_ms", BenchStats.Median(samples.Where(s => s.MomentsMs.ContainsKey(loadBegan)).Select(s => s.MomentsMs[awaited] - s.MomentsMs[loadBegan]).ToList()));
-        report.Figure($"{mode}_working_set_mb", BenchStats.Median(samples.Select(s => s.WorkingSetMb).ToList()), 1);
+        report.Figure($"{prefix}_level_load_ms", BenchStats.Median(samples.Where(s => s.MomentsMs.ContainsKey(loadBegan)).Select(s => s.MomentsMs[awaited] - s.MomentsMs[loadBegan]).ToList()));
+        report.Figure($"{prefix}_working_set_mb", BenchStats.Median(samples.Select(s => s.WorkingSetMb).ToList()), 1);
         var order = samples[0].MomentsMs.OrderBy(m => m.Value).Select(m => m.Key).ToList();
         foreach (var moment in order)
         {
-            report.Figure($"{mode}_at_ms.{moment.Replace(' ', '_')}", Median(samples, moment), 1);
+            report.Figure($"{prefix}_at_ms.{moment.Replace(' ', '_')}", Median(samples, moment), 1);
         }
-        return false;
     }
 
     private static double Median(List<ProgramLaunch.Result> samples, string moment) =>

@@ -123,6 +123,16 @@ public sealed partial class AudioManager
             Log.Error(clip == null ? "Cant find clip at index: " + copy.currentMusicClipIndex : "Source is null");
             yield break;
         }
+        // A clip still being made starts once it exists, instead of making it in this frame.
+        while (!clip.IsReady)
+        {
+            clip.PrepareInBackground();
+            yield return null;
+        }
+        if (!src.Exists())
+        {
+            yield break;
+        }
         managedSource = src;
         src.Clip = clip;
         src.Pitch = 1f;

@@ -117,8 +117,11 @@ public static class AppRunner
         Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
         Log.Info($"Memory at start: {MemoryUse.Describe()}");
 
-        // The sounds are synthesised while the rest starts up.
-        SoundBank.Prepare();
+        // The sounds are made in the background while the rest starts up; a headless run plays none.
+        if (!options.Headless)
+        {
+            SoundBank.Prepare();
+        }
         var startScene = options.DevScene ?? GameScenes.Boot;
 
         // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).

@@ -4,12 +4,17 @@ namespace Slugger.Platform.Audio;
 /// A sound in memory: interleaved 32-bit float PCM in [-1, 1], mono or stereo. Immutable once made;
 /// samples that are not finite become 0 and values beyond ±1 are clamped (counted in
 /// <see cref="RepairedSamples"/>). A clip may be shared by any number of sources and engines.
+/// A deferred clip (<see cref="Deferred"/>) has only its name until its samples are first needed or
+/// made ahead of time by <see cref="Prepare"/> (on any thread, once).
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly float[] samples;
+    private readonly object? gate;
+    private Func<AudioClip>? make;
+    private volatile Made? made;
+    private int backgroundAsked;
     private float peak = -1f;
     private float rms = -1f;
 
@@ -26,30 +31,48 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be 8000..192000 Hz");
         }
         Name = string.IsNullOrEmpty(name) ? "clip" : name;
-        Channels = channels;
-        SampleRate = sampleRate;
-        Frames = interleavedSamples.Length / channels;
-        samples = interleavedSamples.Length == Frames * channels ? interleavedSamples : interleavedSamples[..(Frames * channels)];
-        RepairedSamples = Sanitize(samples);
+        var frames = interleavedSamples.Length / channels;
+        var samples = interleavedSamples.Length == frames * channels ? interleavedSamples : interleavedSamples[..(frames * channels)];
+        made = new Made(samples, channels, sampleRate, frames, Sanitize(samples));
+    }
+
+    private AudioClip(string name, Func<AudioClip> make)
+    {
+        Name = string.IsNullOrEmpty(name) ? "clip" : name;
+        this.make = make;
+        gate = new object();
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="make"/> produces when they are first needed. A maker that
+    /// throws leaves the clip silent (no frames) and the error in the log.
+    /// </summary>
+    public static AudioClip Deferred(string name, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, make);
     }
 
     public string Name { get; }
 
-    public int Channels { get; }
+    /// <summary>True once the samples exist (always for a clip made from samples).</summary>
+    public bool IsReady => made != null;
 
-    public int SampleRate { get; }
+    public int Channels => Data.Channels;
+
+    public int SampleRate => Data.SampleRate;
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames { get; }
+    public int Frames => Data.Frames;
 
     /// <summary>Duration in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
     /// <summary>Interleaved samples (left, right, left, ... for stereo).</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => Data.Samples;
 
     /// <summary>How many samples were not finite or beyond ±1 when the clip was made.</summary>
-    public int RepairedSamples { get; }
+    public int RepairedSamples => Data.Repaired;
 
     /// <summary>Largest absolute sample value.</summary>
     public float Peak
@@ -59,7 +82,7 @@ public sealed class AudioClip
             if (peak < 0f)
             {
                 var p = 0f;
-                foreach (var s in samples)
+                foreach (var s in Data.Samples)
                 {
                     p = MathF.Max(p, MathF.Abs(s));
                 }
@@ -76,6 +99,7 @@ public sealed class AudioClip
         {
             if (rms < 0f)
             {
+                var samples = Data.Samples;
                 double sum = 0;
                 foreach (var s in samples)
                 {
@@ -87,7 +111,48 @@ public sealed class AudioClip
         }
     }
 
-    public override string ToString() => $"{Name} ({Length:0.00} s, {Channels} ch, {SampleRate} Hz)";
+    /// <summary>Has a deferred clip's samples made on a pool thread, once, unless they exist or are asked for already.</summary>
+    public void PrepareInBackground()
+    {
+        if (made == null && Interlocked.Exchange(ref backgroundAsked, 1) == 0)
+        {
+            ThreadPool.QueueUserWorkItem(static clip => clip.Prepare(), this, preferLocal: false);
+        }
+    }
+
+    /// <summary>Makes a deferred clip's samples now if nobody has yet (waits while another thread makes them).</summary>
+    public void Prepare() => _ = Data;
+
+    private Made Data => made ?? MakeNow();
+
+    private Made MakeNow()
+    {
+        lock (gate!)
+        {
+            if (made != null)
+            {
+                return made;
+            }
+            Made result;
+            try
+            {
+                var clip = make!();
+                result = clip.Data;
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Error($"Sound '{Name}' could not be made: {e.GetType().Name}: {e.Message}");
+                result = new Made([], 1, DefaultSampleRate, 0, 0);
+            }
+            made = result;
+            make = null;
+            return result;
+        }
+    }
+
+    public override string ToString() => IsReady ? $"{Name} ({Length:0.00} s, {Channels} ch, {SampleRate} Hz)" : $"{Name} (not made yet)";
+
+    private sealed record Made(float[] Samples, int Channels, int SampleRate, int Frames, int Repaired);
 
     private static int Sanitize(float[] data)
     {

@@ -86,6 +86,12 @@ public sealed partial class AudioSystem
         {
             return false;
         }
+        if (!source.Clip.IsReady)
+        {
+            // Made off the frame; the source gets its voice once the samples exist.
+            source.Clip.PrepareInBackground();
+            return false;
+        }
         if (voiceCount >= maxVoices)
         {
             if (!allowSteal)

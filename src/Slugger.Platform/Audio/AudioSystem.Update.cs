@@ -30,6 +30,12 @@ public sealed partial class AudioSystem
                 EndPlayback(s, cut: true);
                 continue;
             }
+            if (!s.Clip.IsReady)
+            {
+                // Its samples are still being made: the sound waits silently where it is.
+                s.LastTick = now;
+                continue;
+            }
             if (!paused && !s.IsPaused)
             {
                 s.PositionSeconds += (now - s.LastTick) * s.Pitch;
@@ -131,7 +137,7 @@ public sealed partial class AudioSystem
             for (var i = 0; i < playing.Count; i++)
             {
                 var s = playing[i];
-                if (s.Voice != 0 || s.VoiceRefused || s.IsDestroyed || s.Clip == null)
+                if (s.Voice != 0 || s.VoiceRefused || s.IsDestroyed || s.Clip == null || !s.Clip.IsReady)
                 {
                     continue;
                 }

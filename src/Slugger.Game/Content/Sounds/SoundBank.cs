@@ -8,48 +8,90 @@ using Slugger.Platform.Logging;
 namespace Slugger.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip of the game, synthesised from its recipe (in parallel; each recipe has its own seed,
-/// so the result does not depend on the order or the thread). <see cref="Shared"/> is made once per
-/// process on first use. A recipe that fails is logged and left out; the rest of the game goes on.
+/// Every clip of the game, synthesised from its recipe (each recipe has its own seed, so the result
+/// does not depend on the order or the thread). <see cref="Shared"/> is made once per process and
+/// holds deferred clips: each is synthesised when first needed, or earlier by the background makers
+/// that <see cref="Prepare"/> starts, so start-up waits for none of them. <see cref="Synthesize"/> makes
+/// a bank at once (in parallel); there a recipe that fails is logged and left out.
 /// </summary>
 public sealed class SoundBank
 {
-    private static readonly SharedContent<SoundBank> SharedBank = new(() =>
-    {
-        var bank = Synthesize(SoundRecipes.All);
-        StartupTimeline.Mark("sounds made");
-        return bank;
-    });
+    private static readonly SharedContent<SoundBank> SharedBank = new(() => Deferred(SoundRecipes.All));
 
     private readonly Dictionary<string, AudioClip> clips;
     private readonly List<AudioClip> ordered;
+    private readonly HashSet<string> musicNames;
 
-    private SoundBank(Dictionary<string, AudioClip> clips, List<AudioClip> ordered, double milliseconds)
+    private SoundBank(Dictionary<string, AudioClip> clips, List<AudioClip> ordered, double milliseconds, HashSet<string>? musicNames = null)
     {
         this.clips = clips;
         this.ordered = ordered;
+        this.musicNames = musicNames ?? new HashSet<string>(StringComparer.Ordinal);
         SynthesisMilliseconds = milliseconds;
     }
 
-    /// <summary>The game's bank, made on first use.</summary>
+    /// <summary>The game's bank (deferred clips).</summary>
     public static SoundBank Shared => SharedBank.Value;
 
-    /// <summary>Starts making the shared bank on a worker thread, so it is (nearly) ready when the game first asks for a sound.</summary>
+    /// <summary>
+    /// Starts making the shared bank's clips on a few background threads (music first: it is the
+    /// longest and plays as a level starts), leaving most of the processor to the start-up itself.
+    /// </summary>
     public static void Prepare()
     {
-        if (!SharedBank.IsBuilt)
+        if (SharedBank.IsBuilt)
         {
-            ThreadPool.QueueUserWorkItem(static _ => _ = SharedBank.Value);
+            return;
+        }
+        var bank = Shared;
+        var queue = new ConcurrentQueue<AudioClip>(bank.ordered.OrderBy(c => bank.musicNames.Contains(c.Name) ? 0 : 1));
+        var makers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        var left = makers;
+        for (var i = 0; i < makers; i++)
+        {
+            new Thread(() =>
+            {
+                while (queue.TryDequeue(out var clip))
+                {
+                    clip.Prepare();
+                }
+                if (Interlocked.Decrement(ref left) == 0)
+                {
+                    StartupTimeline.Mark("sounds made");
+                }
+            })
+            { IsBackground = true, Name = "Sound maker", Priority = ThreadPriority.BelowNormal }.Start();
         }
     }
 
-    /// <summary>True once the shared bank exists.</summary>
-    public static bool IsSharedReady => SharedBank.IsBuilt;
+    /// <summary>A bank of deferred clips, in recipe order.</summary>
+    public static SoundBank Deferred(IReadOnlyList<SoundRecipe> recipes)
+    {
+        var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var list = new List<AudioClip>(recipes.Count);
+        foreach (var recipe in recipes)
+        {
+            var clip = AudioClip.Deferred(recipe.Name, recipe.Build);
+            if (map.TryAdd(clip.Name, clip))
+            {
+                list.Add(clip);
+            }
+        }
+        return new SoundBank(map, list, 0, recipes.Where(r => r.Kind == SoundKind.Music).Select(r => r.Name).ToHashSet(StringComparer.Ordinal));
+    }
+
+    /// <summary>Makes every clip not made yet, in parallel; returns the milliseconds it took.</summary>
+    public double MakeAll()
+    {
+        var watch = Stopwatch.StartNew();
+        Parallel.ForEach(Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare());
+        return watch.Elapsed.TotalMilliseconds;
+    }
 
     /// <summary>Clips in recipe order.</summary>
     public IReadOnlyList<AudioClip> Clips => ordered;
 
-    /// <summary>Wall-clock time it took to make the bank.</summary>
+    /// <summary>Wall-clock time it took to make the bank (0 for a deferred one).</summary>
     public double SynthesisMilliseconds { get; }
 
     public static SoundBank Synthesize(IReadOnlyList<SoundRecipe> recipes, bool parallel = true)

@@ -55,6 +55,7 @@ public sealed partial class SoundGallery : Behaviour
     protected override void OnStart()
     {
         var bank = SoundBank.Shared;
+        var made = bank.MakeAll();
         var kinds = new Dictionary<string, SoundKind>(StringComparer.Ordinal);
         foreach (var r in SoundRecipes.All)
         {
@@ -64,7 +65,7 @@ public sealed partial class SoundGallery : Behaviour
         {
             playlist.Add((clip, kinds.GetValueOrDefault(clip.Name, SoundKind.Effect)));
         }
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound gallery: {playlist.Count} sounds, made in {bank.SynthesisMilliseconds:0} ms"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound gallery: {playlist.Count} sounds, made in {made:0} ms"));
         Show(0);
     }
 
