@@ -11,7 +11,8 @@ namespace Slugger.Game.UI;
 /// The desktop pause: Esc, the HUD's pause button or the window losing the focus opens the menu
 /// (resume, restart level, settings, quit) and holds play still on the time-scale owner, so a slow
 /// motion, a walk, an advertisement or a hint freeze goes on exactly as it was on resume. Esc
-/// resumes (from the settings it goes back to the menu). Lives on the always-on pause canvas.
+/// resumes (from the settings it goes back to the menu); over the shop, Esc closes the shop
+/// instead. Lives on the always-on pause canvas.
 /// </summary>
 public sealed class UIPauseMenu : Behaviour
 {
@@ -82,7 +83,10 @@ public sealed class UIPauseMenu : Behaviour
         switch (State)
         {
             case EState.Closed:
-                Open();
+                if (!CloseOpenDialog())
+                {
+                    Open();
+                }
                 break;
             case EState.Menu:
                 Resume();
@@ -188,6 +192,18 @@ public sealed class UIPauseMenu : Behaviour
     {
         Log.Info("Pause: quit");
         SceneObject.Engine.RequestQuit();
+    }
+
+    /// <summary>Esc over a dialog of the screens (the shop) closes it, as its close button does, instead of pausing over it.</summary>
+    private static bool CloseOpenDialog()
+    {
+        var shop = UIController.Get.Exists() ? UIController.Get.shopPanel : null;
+        if (shop == null || !shop.SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+        shop.Hide();
+        return true;
     }
 
     /// <summary>Leaving the window pauses the game, as a phone pauses when the player switches away.</summary>

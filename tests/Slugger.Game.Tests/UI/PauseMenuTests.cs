@@ -190,6 +190,24 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void EscOverTheShop_ClosesTheShop_InsteadOfPausing()
+    {
+        var shop = UIController.Get!.shopPanel!;
+        var entry = UIController.Get.tapToPlayPanel!.SceneObject.Transform.Find("Frame/Shop")!.SceneObject.GetComponent<Platform.UI.Button>()!;
+        entry.Click();
+        game.World.RunFor(0.5f);
+        Assert.True(shop.SceneObject.ActiveSelf);
+
+        Key(Platform.Input.Key.Escape);
+        game.World.RunFor(0.5f);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.False(Menu.IsOpen);
+
+        Key(Platform.Input.Key.Escape);
+        Assert.True(Menu.IsOpen);
+    }
+
+    [Fact]
     public void Quit_AsksTheHostToStop()
     {
         Key(Platform.Input.Key.Escape);
