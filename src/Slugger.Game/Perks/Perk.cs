@@ -83,6 +83,16 @@ public sealed class Perk : IInventoryItem
             if (replacement != null)
             {
                 CopyBallValues(current, replacement);
+                var owner = current.m_owner;
+                if (owner != null && ReferenceEquals(owner.ballInstance, current))
+                {
+                    // The special ball is the batter's own ball from now on.
+                    owner.ballInstance = replacement;
+                }
+                else
+                {
+                    PerkBallWatch.Watch(replacement);
+                }
                 Component.Destroy(current.SceneObject);
                 current = replacement;
             }
@@ -101,6 +111,7 @@ public sealed class Perk : IInventoryItem
             }
             copy.SceneObject.Name = string.Format("PerkBall_[{0}]_{1}", name, i);
             CopyBallValues(current, copy);
+            PerkBallWatch.Watch(copy);
             balls.Add(copy);
         }
         foreach (var a in balls)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Content;
+using Slugger.Game.Content.Bats;
 using Slugger.Game.Items;
 using Slugger.Game.Perks;
 using Slugger.Game.Player;
@@ -174,6 +175,7 @@ public sealed class PerkTests : IDisposable
         Assert.False(replacement.m_body!.IsKinematic);
         Assert.True(replacement.m_collider!.Enabled);
         Assert.True(replacement.m_body.Velocity.Z > 15f);
+        Assert.NotNull(replacement.GetComponent<PerkBallWatch>());
     }
 
     [Fact]
@@ -240,6 +242,41 @@ public sealed class PerkTests : IDisposable
         Near.Equal(-15f, headings[0], 1f);
         Near.Equal(-5f, headings[1], 1f);
         Near.Equal(5f, headings[2], 1f);
+    }
+
+    [Fact]
+    public void FrostBat_SwapsTheStruckBallForAFrostBall_WhichIsTheBattersOwnBallFromThen()
+    {
+        Bat(PerkTemplates.FrostBall());
+        range.StartLevel();
+        Batter.currentPerkCharge = 100f;
+        var own = Batter.ballInstance!;
+
+        Batter.StrikeDirrection(new Vector3(0f, 2f, 12f));
+        Assert.True(range.Game.World.RunUntil(() => !own.SceneObject.Exists(), 1f));
+
+        var frost = Batter.ballInstance!;
+        Assert.Equal(PerkTemplates.FrostBallName, frost.Name);
+        Assert.True(frost.ballTransformed);
+        Assert.Equal(Ball.EBallState.FlyToTarget, frost.ballState);
+        Assert.True(frost.m_body!.Velocity.Z > 10f);
+        Assert.Equal(0f, Batter.currentPerkCharge);
+    }
+
+    [Fact]
+    public void FanBalls_AreAllGoneAfterTheirFlight()
+    {
+        Bat(Fan(3, 30f));
+        range.StartLevel();
+        Batter.currentPerkCharge = 100f;
+        var before = Ball.all.ToList();
+        Batter.StrikeDirrection(new Vector3(3f, 2f, 12f));
+        Assert.True(range.Game.World.RunUntil(() => Ball.all.Count == before.Count + 2, 1f));
+        var fan = Ball.all.Except(before).ToList();
+
+        range.Game.World.RunFor(15f);
+
+        Assert.All(fan, b => Assert.False(b.SceneObject.Exists(), b.Name + " " + b.ballState + " at " + b.Transform.Position));
     }
 
     [Fact]
