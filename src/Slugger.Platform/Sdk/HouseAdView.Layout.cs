@@ -82,7 +82,7 @@ public sealed partial class HouseAdView
         // A rewarded advertisement's way out before the reward, plainly worded, at the top of the screen.
         var skip = UIFactory.Button(root, "Skip", V(1f, 1f), V(-200f, -56f), V(340f, 70f), null, new Color(1f, 1f, 1f, 0.16f), SkipLabel, 28f, new Color(1f, 1f, 1f, 0.9f));
         skip.GetComponent<Image>()!.CornerRadius = 35f;
-        return new Parts(close, action, skip, disc.SceneObject, seconds, fill, status, headline);
+        return new Parts(close, action, skip, disc.SceneObject, seconds, fill, status, headline, card.RectTransform);
     }
 
     /// <summary>A bright button over a darker copy of itself a little lower, so it reads as pressable; both under one element that shows and hides them.</summary>
@@ -102,5 +102,5 @@ public sealed partial class HouseAdView
 
     private static Color Darker(Color c) => new(c.R * 0.72f, c.G * 0.72f, c.B * 0.72f, c.A);
 
-    private sealed record Parts(Button Close, Button Action, Button Skip, SceneObject SecondsDisc, Text Seconds, Image Fill, Text Status, Text Headline);
+    private sealed record Parts(Button Close, Button Action, Button Skip, SceneObject SecondsDisc, Text Seconds, Image Fill, Text Status, Text Headline, RectTransform Card);
 }

@@ -21,6 +21,9 @@ public sealed partial class HouseAdView : Behaviour
     public const string SkipLabel = "Close - no reward";
     public const string RewardEarnedLine = "Reward earned! You can close this now.";
 
+    /// <summary>Canvas units the card needs with a margin; a smaller canvas scales it down.</summary>
+    public static readonly Vector2 CardRoom = new(1340f, 900f);
+
     /// <summary>Drawn over every game canvas.</summary>
     public const int CanvasSortOrder = 1000;
 
@@ -30,6 +33,7 @@ public sealed partial class HouseAdView : Behaviour
     private bool countdownOver;
     private bool closed;
     private int shownSeconds = -1;
+    private float fittedScale = 1f;
     private bool shownOver;
     private Parts parts = null!;
 
@@ -79,12 +83,14 @@ public sealed partial class HouseAdView : Behaviour
         view.parts.Close.OnClick.AddListener(() => view.Close(clicked: false));
         view.parts.Skip.OnClick.AddListener(() => view.Close(clicked: false));
         view.parts.Action.OnClick.AddListener(() => view.Close(clicked: kind == HouseAdKind.Interstitial));
+        view.FitCard();
         view.Refresh();
         return view;
     }
 
     protected override void OnFrame()
     {
+        FitCard();
         if (closed || countdownOver)
         {
             return;
@@ -140,6 +146,23 @@ public sealed partial class HouseAdView : Behaviour
             p.Status.Content = countdownOver ? "You can close this now." : $"You can close this in {seconds} s";
             SetActive(p.Close.SceneObject, countdownOver);
             SetActive(p.Skip.SceneObject, false);
+        }
+    }
+
+    /// <summary>The card shrinks to stay whole in a narrow or short window (its layout needs <see cref="CardRoom"/> canvas units).</summary>
+    private void FitCard()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null)
+        {
+            return;
+        }
+        var size = canvas.CanvasSize;
+        var scale = MathF.Min(1f, MathF.Min(size.X / CardRoom.X, size.Y / CardRoom.Y));
+        if (float.IsFinite(scale) && scale > 0f && scale != fittedScale)
+        {
+            fittedScale = scale;
+            parts.Card.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 

@@ -242,6 +242,31 @@ public sealed class HouseAdMediationTests : IDisposable
         Assert.Equal(["First", "Second", "First"], headlines);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(800f, 1000f)]
+    [InlineData(480f, 900f)]
+    [InlineData(1600f, 400f)]
+    public void TheCard_StaysWholeOnScreen_InAnyWindow(float width, float height)
+    {
+        world.Input.ScreenSize = new Vector2(width, height);
+        Initialise();
+        LoadInterstitial();
+        ads.ShowInterstitial(Inter, "Load_Next_Level");
+        world.Step();
+
+        var card = ads.Showing!.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!.GetScreenBounds();
+        Assert.InRange(card.X, 0f, width);
+        Assert.InRange(card.X + card.Z, 0f, width);
+        Assert.InRange(card.Y, 0f, height);
+        Assert.InRange(card.Y + card.W, 0f, height);
+        // Never smaller than it needs to be: the 16:9 window keeps it at its full size.
+        if (width == 1280f)
+        {
+            Assert.Equal(1280f * 2f / 3f, card.Z, 0.5f);
+        }
+    }
+
     private void Initialise()
     {
         ads.Initialize();
