@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Services;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Sdk;
@@ -8,9 +9,13 @@ namespace Slugger.Game.Player;
 
 public sealed partial class AutoplayBot
 {
+    /// <summary>The multiplier of the win screen on show was asked for (taken or not ready).</summary>
+    private bool multiplierAsked;
+
     /// <summary>
-    /// What a person does on a screen that waits: closes an advertisement once it may, presses NEXT
-    /// LEVEL after a win, PLAY AGAIN after the last level, RESTART after a loss, and taps the
+    /// What a person does on a screen that waits: closes an advertisement once it may, takes the win
+    /// screen's coin multiplier once when an advertisement is ready (then goes on when it has paid),
+    /// else presses NEXT LEVEL, PLAY AGAIN after the last level, RESTART after a loss, and taps the
     /// tap-to-play prompt. False when nothing on screen waits for a press.
     /// </summary>
     private bool PressWhatTheScreenWaitsFor()
@@ -24,8 +29,17 @@ public sealed partial class AutoplayBot
         {
             return false;
         }
-        if (Shown(screens.winPanel))
+        if (!Shown(screens.winPanel))
         {
+            multiplierAsked = false;
+        }
+        else
+        {
+            if (!multiplierAsked && AdController.IsRewardedReady && PressIn(screens.winPanel!, "Frame/Multiply"))
+            {
+                multiplierAsked = true;
+                return true;
+            }
             return PressIn(screens.winPanel!, "Frame/Next");
         }
         if (Shown(screens.completeGamePanel))

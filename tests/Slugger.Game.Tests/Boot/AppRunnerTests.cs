@@ -176,6 +176,21 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_TakesTheCoinMultiplierAfterAWin_ThroughAHouseAdvertisement()
+    {
+        var exit = Run("--headless", "--autoplay", "--level", "1", "--seconds", "40", "--data-dir", folder.Path, "--seed", "3");
+
+        Assert.Equal(0, exit);
+        using var log = EventLog.Open(folder.File(EventLog.FileName));
+        var rows = log.ReadAll().Select(r => r.Name + " " + (r.Parameters.TryGet("result", out var v) ? v.Text : string.Empty)).ToArray();
+        var win = Array.IndexOf(rows, "level_finish win");
+        Assert.True(win > 0, "no win: " + string.Join(", ", rows));
+        Assert.Equal(["video_ads_available succes", "video_ads_started start", "video_ads_watch watched"], rows[(win + 1)..(win + 4)]);
+        Assert.StartsWith("level_complete_x", log.ReadAll()[win + 1].Parameters["placement"].Text, StringComparison.Ordinal);
+        Assert.Equal("level_start ", rows[win + 4]);
+    }
+
+    [Fact]
     public void TestAds_TurnsTheAdvertisementTestSwitchOn_ForTheRun()
     {
         bool? testAds = null;
