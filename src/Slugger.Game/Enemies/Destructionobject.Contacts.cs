@@ -27,7 +27,8 @@ public sealed partial class Destructionobject
         {
             return;
         }
-        var body = contact.OtherRigidbody;
+        // The other's object (or one it hangs under) carries a body, whether or not its collider has joined it yet.
+        var body = contact.OtherRigidbody ?? other.GetComponentInParent<Rigidbody>();
         if (body == null)
         {
             Log.Error("Destruction fixed on : " + Name);
