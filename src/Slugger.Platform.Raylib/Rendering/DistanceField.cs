@@ -22,8 +22,7 @@ internal static class DistanceField
             outside[i] = a >= 0.5f ? 0f : Inf;
             inside[i] = a >= 0.5f ? Inf : 0f;
         }
-        Transform(outside, width, height);
-        Transform(inside, width, height);
+        Parallel.Invoke(() => Transform(outside, width, height), () => Transform(inside, width, height));
         for (var i = 0; i < n; i++)
         {
             var a = cover[i];
@@ -42,39 +41,43 @@ internal static class DistanceField
         }
     }
 
-    /// <summary>Squared distance to the nearest zero-cost pixel, over rows then columns.</summary>
+    /// <summary>Squared distance to the nearest zero-cost pixel, over columns then rows (each line on its own, in parallel).</summary>
     private static void Transform(float[] grid, int width, int height)
     {
         var size = Math.Max(width, height);
-        var f = new float[size];
-        var d = new float[size];
-        var v = new int[size];
-        var z = new float[size + 1];
-        for (var x = 0; x < width; x++)
+        Parallel.For(0, width, () => new Lines(size), (x, _, lines) =>
         {
             for (var y = 0; y < height; y++)
             {
-                f[y] = grid[y * width + x];
+                lines.F[y] = grid[y * width + x];
             }
-            OneDimension(f, d, v, z, height);
+            OneDimension(lines.F, lines.D, lines.V, lines.Z, height);
             for (var y = 0; y < height; y++)
             {
-                grid[y * width + x] = d[y];
+                grid[y * width + x] = lines.D[y];
             }
-        }
-        for (var y = 0; y < height; y++)
+            return lines;
+        }, static _ => { });
+        Parallel.For(0, height, () => new Lines(size), (y, _, lines) =>
         {
             var row = y * width;
-            for (var x = 0; x < width; x++)
-            {
-                f[x] = grid[row + x];
-            }
-            OneDimension(f, d, v, z, width);
-            for (var x = 0; x < width; x++)
-            {
-                grid[row + x] = d[x];
-            }
-        }
+            Array.Copy(grid, row, lines.F, 0, width);
+            OneDimension(lines.F, lines.D, lines.V, lines.Z, width);
+            Array.Copy(lines.D, 0, grid, row, width);
+            return lines;
+        }, static _ => { });
+    }
+
+    /// <summary>One worker's buffers for the one-dimensional transform.</summary>
+    private sealed class Lines(int size)
+    {
+        public float[] F { get; } = new float[size];
+
+        public float[] D { get; } = new float[size];
+
+        public int[] V { get; } = new int[size];
+
+        public float[] Z { get; } = new float[size + 1];
     }
 
     private static void OneDimension(float[] f, float[] d, int[] v, float[] z, int n)
