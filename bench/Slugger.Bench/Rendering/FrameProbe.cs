@@ -27,8 +27,15 @@ internal sealed class FrameProbe : Behaviour
     /// <summary>The drawing time of the measured frames (installed around the window's renderer at the first frame).</summary>
     public TimingRenderer? Timing { get; private set; }
 
+    /// <summary>Holds the frame rate uncapped (over a game that sets its own).</summary>
+    public bool Uncapped { get; set; }
+
     protected override void OnFrame()
     {
+        if (Uncapped)
+        {
+            SceneObject.Engine.Clock.TargetFrameRate = 0;
+        }
         if (Timing == null && SceneObject.Engine.Renderer is IRenderer r && r is not TimingRenderer)
         {
             Timing = new TimingRenderer(r);

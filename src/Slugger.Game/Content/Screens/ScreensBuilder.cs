@@ -38,6 +38,10 @@ public static class ScreensBuilder
         var shop = ShopScreenBuilder.Build(root);
         var shopEntry = ShopScreenBuilder.BuildEntry(tap.Panel, shop);
 
+        if (canvas.SceneObject.Engine.DeveloperMode)
+        {
+            UIFrameTimeOverlay.Build(rig);
+        }
         controller.allPanels.Add(hudPanel);
         controller.allPanels.Add(tap.Panel);
         controller.allPanels.Add(win.Panel);
