@@ -46,6 +46,8 @@ public static class TrainingTemplates
         Part(pivot, "Target", PrimitiveType.Cylinder, TargetWhite.Current, new Vector3(0f, DummyBodyHeight + 0.02f, 0.245f), new Vector3(0.36f, 0.02f, 0.36f)).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
         Part(pivot, "Bull", PrimitiveType.Cylinder, TargetRed.Current, new Vector3(0f, DummyBodyHeight + 0.02f, 0.257f), new Vector3(0.2f, 0.02f, 0.2f)).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
 
+        // Standing, the targets are still scenery to a neighbouring prop: touching them breaks nothing.
+        pivot.SceneObject.Tag = LevelTemplates.StaticTag;
         var post = pivot.SceneObject.AddComponent<CapsuleCollider>();
         post.Radius = 0.07f;
         post.Height = 1f;
@@ -97,6 +99,7 @@ public static class TrainingTemplates
         foreach (var x in new[] { -width / 2f - 0.08f, width / 2f + 0.08f })
         {
             var post = Part(root.Transform, "Post", PrimitiveType.Cube, WoodDark.Current, new Vector3(x, 1.05f, 0f), new Vector3(0.16f, 2.1f, 0.16f));
+            post.Tag = LevelTemplates.StaticTag;
             var postCollider = post.AddComponent<BoxCollider>();
             postCollider.Size = Vector3.One;
             wall.frame.Add(postCollider);
@@ -105,12 +108,14 @@ public static class TrainingTemplates
         {
             var y = 0.2f + plankHeight / 2f + i * (plankHeight + gap);
             var plank = Part(root.Transform, "Plank_" + i, PrimitiveType.Cube, i % 2 == 0 ? Wood.Current : WoodLight.Current, new Vector3(0f, y, 0f), new Vector3(width, plankHeight, 0.1f));
+            plank.Tag = LevelTemplates.StaticTag;
             var collider = plank.AddComponent<BoxCollider>();
             collider.Size = Vector3.One;
             collider.Material = PlankSurface.Current;
             wall.planks.Add(collider);
         }
         var cap = Part(root.Transform, "Cap", PrimitiveType.Cube, WoodDark.Current, new Vector3(0f, 0.2f + WallPlanks * (plankHeight + gap) + 0.04f, 0f), new Vector3(width + 0.5f, 0.08f, 0.2f));
+        cap.Tag = LevelTemplates.StaticTag;
         var capCollider = cap.AddComponent<BoxCollider>();
         capCollider.Size = Vector3.One;
         wall.frame.Add(capCollider);

@@ -145,6 +145,8 @@ public sealed class TrainingWall : Pawn, ICameraLookTarget, IAimTarget
         var obj = plank.SceneObject;
         obj.Transform.SetParent(null, keepWorld: true);
         obj.Layer = Layers.Debris;
+        // Loose, it is no longer scenery: what it flies into feels the blow.
+        obj.Tag = "Untagged";
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = plankMass;
         body.AddForceAtPosition(push, at, ForceMode.VelocityChange);

@@ -1,3 +1,4 @@
+using Slugger.Game.Content;
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
@@ -171,6 +172,8 @@ public sealed class BallContactTests : IDisposable
     public void Wall_LosesAPlankABall_AndAfterThreeComesDownPostsAndAll()
     {
         var wall = Pawn.allPawns.OfType<TrainingWall>().Single();
+        // Standing it is scenery to its neighbours (a prop it touches is not struck by it); loose pieces are not.
+        Assert.All(wall.planks.Concat(wall.frame), part => Assert.Equal(LevelTemplates.StaticTag, part.SceneObject.Tag));
         for (var blow = 1; blow <= 3; blow++)
         {
             var aim = wall.GetAimPoint();
@@ -181,5 +184,6 @@ public sealed class BallContactTests : IDisposable
 
         Assert.True(wall.IsDead());
         Assert.All(wall.frame, part => Assert.Equal(Layers.Debris, part.SceneObject.Layer));
+        Assert.All(wall.planks.Concat(wall.frame), part => Assert.NotEqual(LevelTemplates.StaticTag, part.SceneObject.Tag));
     }
 }
