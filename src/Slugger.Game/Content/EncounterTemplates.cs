@@ -2,7 +2,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>Registers the encounter templates: the boss and its projectile.</summary>
+/// <summary>Registers the encounter templates: the boss and its projectile, the hostages.</summary>
 public static class EncounterTemplates
 {
     public static void Register()
@@ -12,5 +12,6 @@ public static class EncounterTemplates
         var projectile = BossProjectileTemplate.Create(burst);
         Resources.Register(projectile);
         BossTemplate.Register(projectile);
+        HostageTemplate.RegisterAll();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Slugger.Game.Content;
 
 public static partial class LevelLoader
@@ -32,6 +34,49 @@ public static partial class LevelLoader
                     reader.Problem(o.path, $"a glass wall beside the boss {LevelJsonReader.Quote(boss.id)}: the stage's health bar is the boss's");
                 }
             }
+        }
+    }
+
+    /// <summary>Hostages stand on walkable ground (they walk to the portal, which the level must have), and their guards are enemies.</summary>
+    private static void CheckHostages(LevelJsonReader reader, LevelData level, bool geometryReadable)
+    {
+        var kinds = new Dictionary<string, LevelObjectKind>(StringComparer.Ordinal);
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                kinds[o.id] = o.kind;
+            }
+        }
+        var any = false;
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                if (o.kind != LevelObjectKind.Hostage)
+                {
+                    continue;
+                }
+                any = true;
+                if (o.refs.TryGetValue("guards", out var guards))
+                {
+                    foreach (var id in guards)
+                    {
+                        if (kinds.TryGetValue(id, out var kind) && kind != LevelObjectKind.Enemy)
+                        {
+                            reader.Problem(LevelJsonReader.Join(LevelJsonReader.Join(o.path, "refs"), "guards"), $"{LevelJsonReader.Quote(id)} is a {kind}, not an enemy: only enemies guard a hostage");
+                        }
+                    }
+                }
+                if (geometryReadable && !level.geometry.Any(b => b.walkable && b.IsOnTop(o.position, StandHeightTolerance)))
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "position"), $"the hostage at {Format(o.position)} is off the walkable area (no walkable block top within {StandHeightTolerance.ToString(CultureInfo.InvariantCulture)} units of it)");
+                }
+            }
+        }
+        if (any && level.portal == null)
+        {
+            reader.Problem("portal", "the level has hostages but no portal for them to walk into");
         }
     }
 }

@@ -53,17 +53,17 @@ public sealed class LevelCatalogTests : IDisposable
     [Fact]
     public void ValidateAll_ListsEveryProblemOfEveryLevel_AndOfTheBuildList()
     {
-        Write("levels/build.json", """{ "scenes": ["Boot", "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json", "levels/Level_4.json", "levels/Level_6.json", "levels/Level_1.json"] }""");
+        Write("levels/build.json", """{ "scenes": ["Boot", "levels/Level_1.json", "levels/Level_2.json", "levels/Level_3.json", "levels/Level_4.json", "levels/Level_99.json", "levels/Level_1.json"] }""");
         var level3 = File.ReadAllText(Path.Combine(folder.FullName, "levels/Level_3.json"));
         Write("levels/Level_3.json", level3.Replace("\"portalPosition\": [0, 0, 19]", "\"portalPosition\": [0, 0, 40]", StringComparison.Ordinal));
         using var game = new GameWorld(contentRoot: folder.FullName);
 
         var problems = LevelCatalog.ValidateAll().Select(p => p.ToString()).ToList();
 
-        Assert.Contains("levels/build.json: scenes[5]: the level file \"levels/Level_6.json\" does not exist", problems);
+        Assert.Contains("levels/build.json: scenes[5]: the level file \"levels/Level_99.json\" does not exist", problems);
         Assert.Contains("levels/build.json: scenes[6]: the scene name \"Level_1\" is listed twice", problems);
         Assert.Contains(problems, p => p.StartsWith("levels/Level_3.json: portal.portalPosition: the portal's walk target [0, 0, 40] is off the walkable area", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.StartsWith("levels/Level_6.json: cannot read the file", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("levels/Level_99.json: cannot read the file", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("levels/Level_3.json")]
     [InlineData("levels/Level_4.json")]
     [InlineData("levels/Level_5.json")]
+    [InlineData("levels/Level_6.json")]
     public void ShippedLevels_LoadWithoutProblems(string file)
     {
         var result = LevelLoader.Load(file);
@@ -126,6 +127,9 @@ public sealed class LevelLoaderTests : IDisposable
         { "propSunk", "stages[1].props[0].position", "the prop \"GlassWall\" at [0, -0.4, 18] stands on nothing" },
         { "twoBosses", "stages[1].boss[1]", "a second boss in this stage (the first is \"b1\"); a stage holds at most one" },
         { "glassBesideBoss", "stages[1].props[0]", "a glass wall beside the boss \"b1\": the stage's health bar is the boss's" },
+        { "hostageOffWalkable", "stages[1].hostages[0].position", "the hostage at [0, 0, 13] is off the walkable area" },
+        { "guardNotEnemy", "stages[1].hostages[0].refs.guards", "\"p1\" is a Prop, not an enemy: only enemies guard a hostage" },
+        { "hostagesNoPortal", "portal", "the level has hostages but no portal for them to walk into" },
         { "bossInProps", "stages[1].props[0].template", "\"CursedSkull\" is a Boss template and cannot stand in this Prop list" },
     };
 
@@ -178,10 +182,21 @@ public sealed class LevelLoaderTests : IDisposable
             case "propSunk": stage1["props"] = new JsonArray(new JsonObject { ["id"] = "w", ["template"] = "GlassWall", ["position"] = new JsonArray(0, -0.4, 18) }); break;
             case "twoBosses": stage1["boss"] = new JsonArray(Boss("b1", 3), Boss("b2", 5)); break;
             case "glassBesideBoss": stage1["boss"] = new JsonArray(Boss("b1", 3)); stage1["props"] = new JsonArray(new JsonObject { ["id"] = "w", ["template"] = "GlassWall", ["position"] = new JsonArray(0, 0, 18) }); break;
+            case "hostageOffWalkable": stage1["hostages"] = new JsonArray(Hostage(13, "e1")); break;
+            case "guardNotEnemy": stage1["hostages"] = new JsonArray(Hostage(19, "p1")); break;
+            case "hostagesNoPortal": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); level.Remove("portal"); break;
             case "bossInProps": stage1["props"] = new JsonArray(Boss("b1", 3)); break;
             default: throw new ArgumentException(fault);
         }
     }
+
+    private static JsonObject Hostage(float z, string guard) => new()
+    {
+        ["id"] = "h1",
+        ["template"] = "Clerk",
+        ["position"] = new JsonArray(0, 0, z),
+        ["refs"] = new JsonObject { ["guards"] = new JsonArray(guard) },
+    };
 
     private static JsonObject Boss(string id, float height) => new()
     {

@@ -4,7 +4,7 @@ namespace Slugger.Game.Tests.Fixtures;
 
 /// <summary>
 /// A one-stage level on a 12 × 30 deck (x −6..6, z −9..21, its top at 0) with the batter at the origin
-/// facing +Z and the stage's object lists given as level-file text (<c>"boss": [ ... ]</c>), played from the boot scene.
+/// facing +Z, a portal behind it at (4, 0, −6), and the stage's object lists given as level-file text (<c>"boss": [ ... ]</c>), played from the boot scene.
 /// </summary>
 public sealed class EncounterArena : IDisposable
 {
@@ -34,7 +34,8 @@ public sealed class EncounterArena : IDisposable
           "batter": { "position": [0, 0, 0] },
           "stages": [
             { "id": "s0", "standingPoint": { "position": [0, 0, 0] }, "cameraTarget": [0, 1, 8], {{stageLists}} }
-          ]
+          ],
+          "portal": { "position": [4, 0, -6], "portalPosition": [4, 0, -6] }
         }
         """;
 

@@ -79,6 +79,13 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Empty(Slugger.Game.Enemies.AI_Boss.all);
         Assert.Equal(6, PlayerData.curSceneIndex);
 
+        Assert.True(game.RunUntilLevel("Level_6"));
+        var hostages = Slugger.Game.Enemies.AI_Hostage.all.ToList();
+        Assert.Equal(3, hostages.Count);
+        PlayLevel("Level_6", 5);
+        Assert.All(hostages, h => Assert.False(h.isHeld));
+        Assert.True(game.World.RunUntil(() => Slugger.Game.Enemies.AI_Hostage.all.Count == 0, 5f), "the hostages did not go into the portal");
+
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.True(game.World.RunUntil(() => UIController.Get!.completeGamePanel!.IsShown, 5f), "no complete-game screen");
