@@ -65,6 +65,23 @@ public sealed class ItemCatalogueLoaderTests
     }
 
     [Fact]
+    public void BrokenCatalogueFile_IsReported_AndTheGameRunsWithAnEmptyShop_AndBat8()
+    {
+        using var content = new TestContent();
+        content.Write(ItemCatalogueLoader.ContentPath, content.Read(ItemCatalogueLoader.ContentPath).Replace("\"ID\": 3,", "\"ID\": 8,", StringComparison.Ordinal));
+        using var game = new GameWorld(contentRoot: content.Root);
+        game.BootToLevel();
+
+        Assert.Contains("catalogue.json: items[1].ID: ID 8 is already used by items[0]; every item needs its own", game.World.Errors);
+        Assert.Empty(ItemDatabase.Get!.itemDatas);
+        Assert.Equal(8, Slugger.Game.Player.PlayerController.get!.currentBat!.ID);
+        var shop = UIController.Get!.shopPanel!.GetComponent<UIShopPanel>()!;
+        shop.ShowDefaultShopItems();
+        Assert.Empty(shop.uIItemFrames);
+        Assert.False(shop.coinBuyBtn!.Interactable || shop.adBuyBtn!.Interactable);
+    }
+
+    [Fact]
     public void GameBoot_ReadsTheCatalogue_SavesTheFirstStates_AndCountsTheLockedBats()
     {
         using var game = new GameWorld();
