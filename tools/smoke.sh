@@ -2,7 +2,7 @@
 # Visual smoke check: opens the real game window under Xvfb for two seconds, saves a screenshot
 # and checks that it shows a rendered scene (many colours, no single colour filling it). Then the
 # input check: on level 1's tap-to-play screen a quick click (xdotool, no hold) must start the
-# level and a quick F11 must be seen, as the log file in the data folder says. Then an idle run of
+# level and a quick F11 must be seen, as the log file in the data folder says. Then an autoplay run of
 # one loop over every level must quit by itself in the window. Last, the window refusals: with no display, and on a display without OpenGL, the run must stop with its message
 # and exit code 3 (never a crash).
 # Output goes to artifacts/smoke/ (screenshot, the terminal output and the log files).
@@ -97,20 +97,20 @@ if ! grep -q "F11: full screen on" "$input_log"; then
     exit 1
 fi
 
-echo "smoke: an idle run of one loop quits by itself in the window"
+echo "smoke: an autoplay run of one loop quits by itself in the window"
 idle_data="$(mktemp -d)"
 trap 'rm -rf "$data" "$input_data" "$idle_data"' EXIT
 set +e
 timeout 280 xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
-    'dotnet "$0" --idle --loops 1 --seconds 250 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" >"$out/idle-run.log" 2>&1
+    'dotnet "$0" --autoplay --loops 1 --seconds 250 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" >"$out/idle-run.log" 2>&1
 set -e
 cp "$idle_data/slugger.log" "$out/idle-slugger.log" 2>/dev/null || true
 code=$(cat "$idle_data/exit-code" 2>/dev/null || echo none)
 # A window that ignored the game's quit would run on to the 250 s limit.
 stopped_at=$(sed -n 's/.*Slugger stopped after [0-9]* frames (\([0-9.]*\) s).*/\1/p' "$idle_data/slugger.log" 2>/dev/null || true)
-if [ "$code" != 0 ] || ! grep -q "Idle run: loop 1 of 1 done" "$idle_data/slugger.log" \
+if [ "$code" != 0 ] || ! grep -q "Autoplay: loop 1 of 1 done" "$idle_data/slugger.log" \
     || ! awk -v s="${stopped_at:-999}" 'BEGIN { exit !(s < 240) }'; then
-    echo "smoke: FAILED: the idle run did not quit by itself after its loop (exit code $code)"
+    echo "smoke: FAILED: the autoplay run did not quit by itself after its loop (exit code $code)"
     cat "$out/idle-run.log"
     exit 1
 fi
@@ -138,4 +138,4 @@ timeout 60 xvfb-run -a -s "-screen 0 640x480x24 -extension GLX" bash -c \
 set -e
 code=$(cat "$refusal_data/exit-code" 2>/dev/null || echo none)
 refused "on a display without OpenGL" "$code" "$out/no-opengl.log"
-echo "smoke: passed ($shot; the quick click started the level, the quick F11 was seen; the idle loop quit by itself; no display and no OpenGL refused with exit code 3)"
+echo "smoke: passed ($shot; the quick click started the level, the quick F11 was seen; the autoplay loop quit by itself; no display and no OpenGL refused with exit code 3)"
