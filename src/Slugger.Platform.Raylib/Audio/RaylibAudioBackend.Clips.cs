@@ -223,11 +223,8 @@ public sealed partial class RaylibAudioBackend
         /// <summary>The clip as a pinned WAV image; raylib streams read it in place, so it must not move.</summary>
         public byte[] Wav()
         {
-            if (wav == null)
-            {
-                wav = GC.AllocateArray<byte>(WavFile.EncodedLength(Clip), pinned: true);
-                WavFile.Encode(Clip, wav);
-            }
+            // Usually made off the frame already (the sound makers encode the music).
+            wav ??= Clip.PrepareWavImage();
             return wav;
         }
 

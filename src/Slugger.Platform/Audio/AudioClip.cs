@@ -15,6 +15,7 @@ public sealed class AudioClip
     private Func<AudioClip>? make;
     private volatile Made? made;
     private int backgroundAsked;
+    private byte[]? wavImage;
     private float peak = -1f;
     private float rms = -1f;
 
@@ -118,6 +119,24 @@ public sealed class AudioClip
         {
             ThreadPool.QueueUserWorkItem(static clip => clip.Prepare(), this, preferLocal: false);
         }
+    }
+
+    /// <summary>
+    /// The clip as a 16-bit WAV file in a pinned array (a device streams it in place), once made by
+    /// <see cref="PrepareWavImage"/>; null before.
+    /// </summary>
+    public byte[]? WavImage => Volatile.Read(ref wavImage);
+
+    /// <summary>Makes <see cref="WavImage"/> (and the samples) unless it exists; safe on any thread, the first image made stays.</summary>
+    public byte[] PrepareWavImage()
+    {
+        if (Volatile.Read(ref wavImage) is { } made)
+        {
+            return made;
+        }
+        var image = GC.AllocateArray<byte>(WavFile.EncodedLength(this), pinned: true);
+        WavFile.Encode(this, image);
+        return Interlocked.CompareExchange(ref wavImage, image, null) ?? image;
     }
 
     /// <summary>Makes a deferred clip's samples now if nobody has yet (waits while another thread makes them).</summary>

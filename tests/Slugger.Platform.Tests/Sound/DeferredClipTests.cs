@@ -76,4 +76,18 @@ public sealed class DeferredClipTests : IDisposable
         Assert.NotEqual(playingThread, makerThread);
         Assert.InRange(source.Time, 0f, 0.1f);
     }
+
+    [Fact]
+    public void TheWavImage_IsMadeOnce_AsTheWavFileOfTheClip_WhoeverAsksFirst()
+    {
+        var clip = AudioClip.Deferred("tone", () => TestClips.Tone("tone", 0.5f));
+        Assert.Null(clip.WavImage);
+
+        var images = new byte[8][];
+        Parallel.For(0, images.Length, i => images[i] = clip.PrepareWavImage());
+
+        Assert.All(images, image => Assert.Same(images[0], image));
+        Assert.Same(images[0], clip.WavImage);
+        Assert.Equal(WavFile.Encode(TestClips.Tone("again", 0.5f)), images[0]);
+    }
 }

@@ -54,6 +54,11 @@ public sealed class SoundBank
                 while (queue.TryDequeue(out var clip))
                 {
                     clip.Prepare();
+                    // Music plays as a stream of its WAV image; encoding it here keeps that out of the frame.
+                    if (bank.musicNames.Contains(clip.Name))
+                    {
+                        clip.PrepareWavImage();
+                    }
                 }
                 if (Interlocked.Decrement(ref left) == 0)
                 {
