@@ -2,7 +2,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>Registers the encounter templates: the boss and its projectile, the hostages.</summary>
+/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter.</summary>
 public static class EncounterTemplates
 {
     public static void Register()
@@ -13,5 +13,8 @@ public static class EncounterTemplates
         Resources.Register(projectile);
         BossTemplate.Register(projectile);
         HostageTemplate.RegisterAll();
+        var hit = Resources.Load<ObjectTemplate>(EnemyTemplate.HitImpactName) ?? HitImpactTemplate.Create(EnemyTemplate.HitImpactName);
+        CarTemplate.Register(hit);
+        HelicopterTemplate.Register(hit);
     }
 }

@@ -74,6 +74,17 @@ public static partial class LevelLoader
                 }
             }
         }
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                // A car drives over the walkable mesh; a helicopter takes off from where it stands.
+                if (geometryReadable && o.kind == LevelObjectKind.Vehicle && !level.geometry.Any(b => b.walkable && b.IsOnTop(o.position, StandHeightTolerance)))
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "position"), $"the vehicle at {Format(o.position)} is off the walkable area (no walkable block top within {StandHeightTolerance.ToString(CultureInfo.InvariantCulture)} units of it)");
+                }
+            }
+        }
         if (any && level.portal == null)
         {
             reader.Problem("portal", "the level has hostages but no portal for them to walk into");

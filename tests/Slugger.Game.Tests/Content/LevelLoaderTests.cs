@@ -49,6 +49,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("levels/Level_4.json")]
     [InlineData("levels/Level_5.json")]
     [InlineData("levels/Level_6.json")]
+    [InlineData("levels/Level_7.json")]
     public void ShippedLevels_LoadWithoutProblems(string file)
     {
         var result = LevelLoader.Load(file);
@@ -130,6 +131,7 @@ public sealed class LevelLoaderTests : IDisposable
         { "hostageOffWalkable", "stages[1].hostages[0].position", "the hostage at [0, 0, 13] is off the walkable area" },
         { "guardNotEnemy", "stages[1].hostages[0].refs.guards", "\"p1\" is a Prop, not an enemy: only enemies guard a hostage" },
         { "hostagesNoPortal", "portal", "the level has hostages but no portal for them to walk into" },
+        { "vehicleOffWalkable", "stages[1].vehicles[0].position", "the vehicle at [0, 0, 13] is off the walkable area" },
         { "bossInProps", "stages[1].props[0].template", "\"CursedSkull\" is a Boss template and cannot stand in this Prop list" },
     };
 
@@ -185,6 +187,7 @@ public sealed class LevelLoaderTests : IDisposable
             case "hostageOffWalkable": stage1["hostages"] = new JsonArray(Hostage(13, "e1")); break;
             case "guardNotEnemy": stage1["hostages"] = new JsonArray(Hostage(19, "p1")); break;
             case "hostagesNoPortal": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); level.Remove("portal"); break;
+            case "vehicleOffWalkable": stage1["vehicles"] = new JsonArray(new JsonObject { ["id"] = "c1", ["template"] = "Car", ["position"] = new JsonArray(0, 0, 13) }); break;
             case "bossInProps": stage1["props"] = new JsonArray(Boss("b1", 3)); break;
             default: throw new ArgumentException(fault);
         }

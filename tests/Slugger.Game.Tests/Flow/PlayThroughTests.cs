@@ -86,6 +86,13 @@ public sealed class PlayThroughTests : IDisposable
         Assert.All(hostages, h => Assert.False(h.isHeld));
         Assert.True(game.World.RunUntil(() => Slugger.Game.Enemies.AI_Hostage.all.Count == 0, 5f), "the hostages did not go into the portal");
 
+        Assert.True(game.RunUntilLevel("Level_7"));
+        var car = StageController.get!.stages[0].stagePawns.OfType<Slugger.Game.Enemies.AI_Car>().First();
+        var helicopter = Slugger.Game.Enemies.AI_Helicopter.allHelicopters.Single();
+        PlayLevel("Level_7", 6);
+        Assert.True(car.IsDead());
+        Assert.True(helicopter.IsDead());
+
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.True(game.World.RunUntil(() => UIController.Get!.completeGamePanel!.IsShown, 5f), "no complete-game screen");
