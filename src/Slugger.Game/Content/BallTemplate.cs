@@ -27,8 +27,13 @@ public static class BallTemplate
     public static ObjectTemplate Create() => new(Name, () => Build(Name, null));
 
     /// <summary>A ball of another paint under another name (the perks' special balls); it flies as the base ball does.</summary>
-    public static ObjectTemplate Create(string name, Color paint, Color glow) =>
-        new(name, () => Build(name, new Material(name) { Color = paint, EmissionColor = glow, Smoothness = 0.6f }));
+    public static ObjectTemplate Create(string name, Color paint, Color glow, Action<SceneObject>? dress = null) =>
+        new(name, () =>
+        {
+            var ball = Build(name, new Material(name) { Color = paint, EmissionColor = glow, Smoothness = 0.6f });
+            dress?.Invoke(ball);
+            return ball;
+        });
 
     private static SceneObject Build(string name, Material? paint)
     {

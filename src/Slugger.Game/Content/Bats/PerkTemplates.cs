@@ -5,7 +5,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content.Bats;
 
-/// <summary>The bats' perks and the special balls two of them swap the struck ball for (their effects come with the skills).</summary>
+/// <summary>The bats' perks and the special balls two of them swap the struck ball for (the frost and shock balls carry their ball perks).</summary>
 public static class PerkTemplates
 {
     public const string FrostBallName = "FrostBall";
@@ -14,8 +14,8 @@ public static class PerkTemplates
     /// <summary>Registers the special balls' templates with the running engine.</summary>
     public static void Register()
     {
-        Resources.Register(BallTemplate.Create(FrostBallName, new Color(0.62f, 0.9f, 1f), new Color(0.15f, 0.45f, 0.7f)));
-        Resources.Register(BallTemplate.Create(ShockBallName, new Color(1f, 0.93f, 0.35f), new Color(0.6f, 0.5f, 0.05f)));
+        Resources.Register(BallTemplate.Create(FrostBallName, new Color(0.62f, 0.9f, 1f), new Color(0.15f, 0.45f, 0.7f), static b => b.AddComponent<FrostPerk>()));
+        Resources.Register(BallTemplate.Create(ShockBallName, new Color(1f, 0.93f, 0.35f), new Color(0.6f, 0.5f, 0.05f), static b => b.AddComponent<ShockPerk>()));
     }
 
     /// <summary>A full charge splits the next struck ball into <paramref name="balls"/> balls over <paramref name="angle"/> degrees.</summary>
