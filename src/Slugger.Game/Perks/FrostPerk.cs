@@ -15,7 +15,7 @@ namespace Slugger.Game.Perks;
 public sealed class FrostPerk : Component, IBallPerk
 {
     /// <summary>The ice tint, shared with the frost skill.</summary>
-    public static readonly Color FrostColor = new(0.3317f, 0.9256f, 0.9905f, 1f);
+    public static readonly Color FrostColor = VehicleTint.FrostColor;
 
     public const float SlowSpeed = 0.2f;
 
