@@ -26,9 +26,13 @@ public static class BatterTemplate
     /// <summary>The strike point in the batter's own coordinates: where the sweet spot of the bat is at the "hit" event.</summary>
     public static Vector3 HandBallLocalPosition => BatterClips.StrikePoint;
 
-    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => new(Name, () => Build(ball, strikeFlash));
+    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => Create(ball, strikeFlash, null, null);
 
-    private static SceneObject Build(ObjectTemplate ballTemplate, ObjectTemplate strikeFlash)
+    /// <summary>The batter with its jump and landing dust.</summary>
+    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust) =>
+        new(Name, () => Build(ball, strikeFlash, jumpDust, landingDust));
+
+    private static SceneObject Build(ObjectTemplate ballTemplate, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust)
     {
         var root = CharacterBuilder.Build(CharacterKinds.Batter, Name) ?? new SceneObject(Name);
         root.Tag = "Player";
@@ -54,6 +58,10 @@ public static class BatterTemplate
         batter.redColors = FullColors();
         batter.m_lineRendererBallPath = AimLine(root.Transform);
         root.AddComponent<FPSController>().m_playerController = batter;
+        var dust = root.AddComponent<CharParticles>();
+        dust.fx_jump = jumpDust;
+        dust.fx_landing = landingDust;
+        batter.charParticles = dust;
         BatRack.Mount(root);
         return root;
     }

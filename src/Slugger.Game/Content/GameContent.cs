@@ -41,7 +41,11 @@ public static class GameContent
         PerkTemplates.Register();
         var strikeFlash = StrikeFlashTemplate.Create();
         Resources.Register(strikeFlash);
-        Resources.Register(BatterTemplate.Create(ball, strikeFlash));
+        var jumpDust = DustTemplate.CreateJump();
+        var landingDust = DustTemplate.CreateLanding();
+        Resources.Register(jumpDust);
+        Resources.Register(landingDust);
+        Resources.Register(BatterTemplate.Create(ball, strikeFlash, jumpDust, landingDust));
         EnemyTemplate.RegisterAll();
         EncounterTemplates.Register();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());

@@ -30,7 +30,7 @@ public sealed partial class PlayerController
     {
         var facing = p2 - p1;
         facing.Y = 0f;
-        // The jump effect plays here at the batter's position with the effects.
+        charParticles?.FX_Jump(Transform.Position);
         m_animator?.CrossFade("JumpStart", 0.15f);
         yield return Wait.Seconds(0.5f);
 
@@ -62,7 +62,7 @@ public sealed partial class PlayerController
         }
 
         m_animator?.CrossFade("Land", 0.1f);
-        // The landing effect plays here at the batter's position with the effects.
+        charParticles?.FX_Landing(Transform.Position);
         yield return Wait.Seconds(0.35f);
 
         if (m_agent != null)

@@ -102,8 +102,10 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
     /// <summary>How long the destruction hint has been pending.</summary>
     public float timerToHelp;
 
-    // fx_electricity (the stun look), charParticles (jump and landing effects) and m_skinController
-    // join with the effects and skins.
+    /// <summary>The jump and landing dust.</summary>
+    public CharParticles? charParticles;
+
+    // m_skinController joins with the skins; the stun look is the pawn's electricity.
 
     /// <summary>The strike point in the world.</summary>
     public Vector3 ballWorldPos => Transform.Position + Vector3.Transform(ballInverseLocalPos, Transform.Rotation);
@@ -136,7 +138,7 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         {
             get = this;
         }
-        // The stun effect's emission is switched off here with the effects.
+        SetElectricity(false);
         if (m_agent != null)
         {
             // Links are crossed by the jump routine, not by the agent.
@@ -216,7 +218,7 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
             if (stunTime <= 0f)
             {
                 m_animator?.SetTrigger("tr_idle");
-                // The stun effect's emission is switched off here with the effects.
+                SetElectricity(false);
             }
             return;
         }
@@ -285,7 +287,16 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         }
         stunTime = MathF.Max(stunTime, v);
         m_animator?.SetTrigger("tr_drunk");
-        // The stun effect's emission is switched on here with the effects.
+        SetElectricity(true);
+    }
+
+    /// <summary>The stun's crackle of sparks round the batter.</summary>
+    private void SetElectricity(bool on)
+    {
+        if (electricity != null)
+        {
+            electricity.EmissionEnabled = on;
+        }
     }
 
     public void Kill()
