@@ -15,6 +15,9 @@ public sealed class LevelEnemySettings
     /// <summary>Something else drives the enemy (no chase, no strike of its own).</summary>
     public bool? controllByOther;
 
+    /// <summary>A tutorial dummy: it stands still and the first level's shoot hint aims at it.</summary>
+    public bool? tutorial;
+
     /// <summary>The idle clips one of which it stands in while its stage waits.</summary>
     public List<string>? idleClips;
 
@@ -32,6 +35,10 @@ public sealed class LevelEnemySettings
         if (controllByOther is bool other)
         {
             enemy.controllByOther = other;
+        }
+        if (tutorial == true && enemy.GetComponent<TutorialPawn>() == null)
+        {
+            enemy.SceneObject.AddComponent<TutorialPawn>();
         }
         if (idleClips is { Count: > 0 })
         {

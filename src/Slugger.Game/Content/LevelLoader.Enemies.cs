@@ -7,7 +7,7 @@ public static partial class LevelLoader
     /// <summary>The most lives a level may give an enemy.</summary>
     public const int MaxEnemyLives = 99;
 
-    private static readonly IReadOnlyList<string> EnemyKeys = ["livesCount", "stayOnPlace", "controllByOther", "idleClips"];
+    private static readonly IReadOnlyList<string> EnemyKeys = ["livesCount", "stayOnPlace", "controllByOther", "tutorial", "idleClips"];
 
     /// <summary>The fields an object of a section may have: the common ones and those of its kind.</summary>
     private static IReadOnlyList<string> ObjectKeysFor(LevelObjectKind kind) => kind == LevelObjectKind.Enemy ? EnemyObjectKeys : ObjectKeys;
@@ -38,6 +38,10 @@ public static partial class LevelLoader
         if (e.TryGetProperty("controllByOther", out _))
         {
             s.controllByOther = reader.ReadBool(e, "controllByOther", path, false);
+        }
+        if (e.TryGetProperty("tutorial", out _))
+        {
+            s.tutorial = reader.ReadBool(e, "tutorial", path, false);
         }
         if (e.TryGetProperty("idleClips", out var clips))
         {

@@ -6,6 +6,8 @@ using Slugger.Platform.Mathematics;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
 
+using Slugger.Game.UI;
+
 namespace Slugger.Game.Core;
 
 /// <summary>
@@ -149,7 +151,11 @@ public sealed class CoreController : Behaviour
         {
             Log.Error("StartGame: no GameController in the scene");
         }
-        // The tutorial initialises here once it exists (TutorialController.Init).
+        var tutorial = TutorialController.Get;
+        if (tutorial.Exists())
+        {
+            tutorial.Init();
+        }
         EventsController.RaiseTapToPlay();
     }
 

@@ -1,3 +1,5 @@
+using Slugger.Game.UI;
+using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Enemies;
@@ -13,7 +15,15 @@ public sealed class TutorialPawn : Behaviour
 
     protected override void OnCreate()
     {
-        // With the tutorial, the dummy also joins the tutorial controller's list here, which aims its hints.
+        var tutorial = TutorialController.Get;
+        if (tutorial.Exists())
+        {
+            tutorial.Register(this);
+        }
+        else
+        {
+            Log.Error("Tutorial controller null");
+        }
         aiController = GetComponent<AI_Controller>();
         if (aiController != null && aiController.startIdleClips.Count > 0 && aiController.m_animator != null)
         {

@@ -34,6 +34,9 @@ public static class ScreensBuilder
         var win = WinScreenBuilder.Build(root, canvas.SceneObject);
         var death = DeathScreenBuilder.Build(root);
         var complete = CompleteGameScreenBuilder.Build(root);
+        // Before any level: the tutorial enemies of a level join the controller when they are made.
+        var tutorial = canvas.SceneObject.AddComponent<TutorialController>();
+        var tutorialPanel = TutorialScreenBuilder.Build(root, controller, tutorial);
         // Last: the shop opens over the tap-to-play screen.
         var shop = ShopScreenBuilder.Build(root);
         var shopEntry = ShopScreenBuilder.BuildEntry(tap.Panel, shop);
@@ -48,6 +51,7 @@ public static class ScreensBuilder
         controller.allPanels.Add(death.Panel);
         controller.allPanels.Add(complete.Panel);
         controller.allPanels.Add(shop.Panel);
+        controller.allPanels.Add(tutorialPanel);
         controller.shopPanel = shop.Panel;
         controller.shopAlert = shopEntry.Badge;
         controller.defaultActivePanel = hudPanel;
