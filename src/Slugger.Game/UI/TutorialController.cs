@@ -92,6 +92,12 @@ public sealed class TutorialController : Behaviour
     /// <summary>Play starts: the level's tutorial enemies are taken and the shoot hint may show.</summary>
     public void Init()
     {
+        // The controller outlives levels: a hint left from the last level ends here.
+        tutorialType = ETutorialType.NoTutor;
+        tutorialInProcess = false;
+        helpWithDestruction = false;
+        GameTimeScale.Release(this);
+        CloseAllTutorPanels();
         tutorPawns.RemoveAll(p => !p.Exists());
         if (tutorPawns.Count == 0)
         {
