@@ -130,7 +130,10 @@ public sealed partial class PlayerController
         {
             return;
         }
-        // While the tutorial runs a hint, nothing changes here either, once the tutorial exists.
+        if (UI.TutorialController.Get?.tutorialInProcess == true)
+        {
+            return;
+        }
         if (!on)
         {
             // Only the pace this batter slowed is restored: a pause (time scale 0) or the developer's fast
