@@ -67,6 +67,8 @@ public sealed class AI_BossTests : IDisposable
     [Fact]
     public void Throws_FirstAtSevenSeconds_WithTwoSecondsOfAwakeDelay_ThenEverySeven()
     {
+        // Nobody strikes here: the first-time beat-off hint would hold play still at the first throw.
+        Slugger.Platform.Storage.Preferences.SetInt(TutorialController.BossBeatOffKey, 1);
         var boss = Boss;
         arena.Play();
         var start = Time.GameTime;
