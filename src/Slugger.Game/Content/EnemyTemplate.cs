@@ -111,6 +111,7 @@ public static class EnemyTemplate
         ai.m_animator = root.GetComponent<Animator>();
         ai.headBone = root.GetComponent<Skeleton>()?.Find(HumanoidBones.Head);
         ai.meshRenderer = look.BodyRenderer;
+        ai.electricity = ElectricityEffect.Attach(root.Transform);
         ai.hitImpact = impact;
         ai.emotions = emotions;
         ai.dropItems.AddRange(look.DropItems);

@@ -86,7 +86,9 @@ public sealed class BallPerkTests
         Assert.Equal(ShockPerk.StaggerAnimationSpeed, e.m_animator!.Speed);
         Assert.Equal(ShockPerk.StaggerState, e.m_animator.GetCurrentStateInfo().Name);
         Assert.Equal(1, e.debuffCount);
+        Assert.True(e.electricity!.EmissionEnabled);
         arena.World.RunFor(0.5f);
+        Assert.True(e.electricity.ParticleCount > 0, "sparks crackle around the stopped enemy");
         Perk<FrostPerk>().UsePerk(e.Transform.Position);
 
         Assert.Equal(1, e.debuffCount);
@@ -96,6 +98,7 @@ public sealed class BallPerkTests
         Assert.Equal(speed, e.m_agent.Speed);
         Assert.Equal(1f, e.m_animator.Speed);
         Assert.Equal(AI_Controller.MotionState, e.m_animator.GetCurrentStateInfo().Name);
+        Assert.False(e.electricity.EmissionEnabled);
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Content;
+
+/// <summary>The stun look of a shocked character: blue-white sparks crackling around its body, off until a shock.</summary>
+public static class ElectricityEffect
+{
+    public static ParticleSystem Attach(Transform body, float height = 1f)
+    {
+        var obj = new SceneObject("Electricity", body);
+        obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Look = ParticleLook.Spark;
+        ps.Additive = true;
+        ps.Looping = true;
+        ps.PlayOnAwake = true;
+        ps.EmissionEnabled = false;
+        ps.RateOverTime = 70f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.55f;
+        ps.StartSpeed = new MinMax(1.5f, 4f);
+        ps.StartLifetime = new MinMax(0.06f, 0.18f);
+        ps.StartSize = new MinMax(0.04f, 0.09f);
+        ps.StartColor = new Color(0.7f, 0.9f, 1f);
+        ps.StartColorAlt = new Color(1f, 0.95f, 0.45f);
+        ps.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
+        ps.SimulationSpace = ParticleSpace.World;
+        return ps;
+    }
+}
