@@ -100,7 +100,8 @@ public sealed partial class AutoplayBot : Behaviour
             seenState = game.gameState;
             nextScreenTapAt = Time.RealTime + ScreenTapPause;
         }
-        if (game.gameState == GameController.EGameState.Game)
+        // A loss leaves the level in play with the batter dead: the death screen is then the one to answer.
+        if (game.gameState == GameController.EGameState.Game && PlayerController.get is not { isDead: true })
         {
             if (camera != null)
             {

@@ -102,4 +102,17 @@ public sealed class PlayThroughTests : IDisposable
         // Running out of levels is logged as an error by design; nothing else may be.
         Assert.Equal(["Out of scenes, restart game"], game.World.Errors);
     }
+
+    [Fact]
+    public void Bot_AfterALoss_PressesRestart_AndPlaysTheLevelAgainToTheWin()
+    {
+        game.Boot();
+        game.Autoplay();
+        Assert.True(game.RunUntilLevel("Level_1"), "Level_1 did not load");
+        Assert.True(game.World.RunUntil(() => GameController.get!.gameState == GameController.EGameState.Game, 10f), "the bot did not start the level");
+        PlayerController.get!.Kill();
+        Assert.Equal([EventsController.EGameOverReason.Loose], gameOvers);
+        Assert.True(game.World.RunUntil(() => gameOvers.Count > 1, 120f), "the level was not played again after the loss");
+        Assert.Equal(EventsController.EGameOverReason.Win, gameOvers[^1]);
+    }
 }
