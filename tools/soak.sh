@@ -2,7 +2,7 @@
 # Soak run: the Release build, headless, plays every level LOOPS times over in one process with the
 # bot (--autoplay --loops), in a fresh data folder. Fails on any "error:" line in its output (but the
 # one the game logs by design each time it runs out of levels), on a non-zero exit, or when the
-# managed heap at exit is more than 10% above what it was after the first level. The figures come
+# managed heap at exit is more than 10% above what it was after the first loop (every level played once, so each one's content is built). The figures come
 # from the log file in the data folder, which has every line (the terminal shows only some).
 # Usage: tools/soak.sh [LOOPS (default 20)] [SEED (default 1)]. Output goes to artifacts/soak/.
 set -euo pipefail
@@ -53,7 +53,7 @@ levels=$(grep -c "^Load scene at index:" "$texts" || true)
 
 managed() { sed -n 's/.*managed \([0-9.]*\) MB.*/\1/p'; }
 working() { sed -n 's/.*working set \([0-9.]*\) MB.*/\1/p'; }
-first=$(grep -m1 "^Autoplay: level won after [0-9]* strikes; memory:" "$texts" || true)
+first=$(grep -m1 "^Autoplay: loop 1 of [0-9]* done; memory:" "$texts" || true)
 last=$(grep "^Memory at exit:" "$texts" || true)
 if [ -z "$first" ] || [ -z "$last" ]; then
     echo "soak: FAILED: no memory figures in the log"
@@ -64,8 +64,8 @@ else
     peak=$(grep -E "memory:|^Memory at" "$texts" | working | sort -n | tail -1)
     frames=$(sed -n 's/^Slugger stopped after \([0-9]*\) frames.*/\1/p' "$texts")
     echo "soak: $levels levels loaded, $done_loops loops, $frames frames in ${elapsed} s"
-    echo "soak: managed heap after the first level ${m0} MB, at exit ${m1} MB"
-    echo "soak: working set after the first level ${w0} MB, at exit ${w1} MB (highest seen ${peak} MB)"
+    echo "soak: managed heap after the first loop ${m0} MB, at exit ${m1} MB"
+    echo "soak: working set after the first loop ${w0} MB, at exit ${w1} MB (highest seen ${peak} MB)"
     if awk -v a="$m0" -v b="$m1" 'BEGIN { exit !(b > a * 1.10) }'; then
         echo "soak: FAILED: the managed heap grew by more than 10%"
         failed=1
