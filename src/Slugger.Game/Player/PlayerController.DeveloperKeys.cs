@@ -1,3 +1,4 @@
+using Slugger.Game.UI;
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
@@ -144,7 +145,10 @@ public sealed partial class PlayerController
         if (timerToHelp > 5f)
         {
             timerToHelp = 0f;
-            // The tutorial's helpWithDestruction flag is set here once the tutorial exists.
+            if (TutorialController.Get is { } tutorial)
+            {
+                tutorial.helpWithDestruction = true;
+            }
         }
     }
 }

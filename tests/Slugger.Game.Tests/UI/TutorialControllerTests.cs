@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
+using Slugger.Game.Player;
 using Slugger.Game.State;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Game.UI;
@@ -123,5 +124,24 @@ public sealed class TutorialControllerTests : IDisposable
         tutorial.ShowBossAttackTutorial();
         Assert.False(GameTimeScale.IsHeld);
         Assert.False(Ui.attackBoss.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyDestructiblesLeftForFiveSeconds_SetsTheDestructionHintFlag()
+    {
+        var tutorial = StartLevel(1);
+        var stages = StageController.get!;
+        Assert.True(game.World.RunUntil(() => PlayerController.get!.characterState == PlayerController.ECharState.Baseball, 10f), "the batter did not reach the first stage");
+        foreach (var dummy in stages.currentStage!.stagePawns.OfType<TrainingDummy>())
+        {
+            dummy.KnockDown(Vector3.UnitZ);
+        }
+        Assert.True(game.World.RunUntil(() => stages.currentStageIndex == 1 && PlayerController.get!.characterState == PlayerController.ECharState.Baseball, 20f), "the batter did not reach the props' stage");
+        Assert.Empty(stages.currentStage!.stageAi);
+        Assert.NotEmpty(stages.currentStage.destructives);
+
+        game.World.RunFor(4.5f);
+        Assert.False(tutorial.helpWithDestruction);
+        Assert.True(game.World.RunUntil(() => tutorial.helpWithDestruction, 1.5f), "no destruction hint after 5 s with only destructibles standing");
     }
 }
