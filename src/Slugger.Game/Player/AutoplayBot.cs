@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Slugger.Game.Core;
+using Slugger.Game.UI;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
@@ -119,7 +120,7 @@ public sealed partial class AutoplayBot : Behaviour
     {
         var batter = PlayerController.get;
         if (!batter.Exists() || batter.isDead || batter.characterState != PlayerController.ECharState.Baseball
-            || batter.blockAttack || batter.isAtStrikeAnimation || batter.stunTime > 0f || !ReadyToStrike(batter))
+            || batter.blockAttack || batter.isAtStrikeAnimation || batter.stunTime > 0f || (!HintHoldsPlay() && !ReadyToStrike(batter)))
         {
             return;
         }
@@ -136,6 +137,10 @@ public sealed partial class AutoplayBot : Behaviour
     }
 
     /// <summary>The own ball is in the hand, lost, back in the window, or has been gone too long to wait for.</summary>
+    /// <summary>A boss hint holds play still until the next strike, so game time cannot be waited on then.</summary>
+    private static bool HintHoldsPlay() =>
+        TutorialController.Get is { tutorialInProcess: true, tutorialType: ETutorialType.BossTutor };
+
     private bool ReadyToStrike(PlayerController batter)
     {
         var own = batter.ballInstance;

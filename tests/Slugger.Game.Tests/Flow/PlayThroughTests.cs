@@ -115,4 +115,19 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(game.World.RunUntil(() => gameOvers.Count > 1, 120f), "the level was not played again after the loss");
         Assert.Equal(EventsController.EGameOverReason.Win, gameOvers[^1]);
     }
+
+    [Fact]
+    public void Bot_StrikesThroughABossHint_ThatHoldsPlayStill()
+    {
+        PlayerData.curSceneIndex = 5;
+        game.BootToLevel();
+        game.Autoplay();
+        Assert.True(game.World.RunUntil(() => Slugger.Game.Enemies.AI_Boss.all.Count > 0 && GameController.get!.gameState == GameController.EGameState.Game
+            && StageController.get!.currentStage!.stagePawns.OfType<Slugger.Game.Enemies.AI_Boss>().Any(), 60f), "the bot did not reach the boss");
+        var tutorial = TutorialController.Get!;
+        game.World.RunFor(0.5f);
+        tutorial.ShowBossBeatOff();
+        Assert.True(tutorial.tutorialInProcess);
+        Assert.True(game.World.RunUntil(() => !tutorial.tutorialInProcess, 10f), "the bot did not strike through the boss hint");
+    }
 }
