@@ -73,6 +73,11 @@ public sealed class LevelAudioTests : IDisposable
         HitPoint zone = null!;
         game.Engine.Build(() => zone = obj.AddComponent<HitPoint>());
         zone.hitPointType = HitPoint.EHitPointType.Tors;
+        // The hit sounds are made off the frame when first needed; make them now so both plays get a voice at once.
+        foreach (var clip in zone.onHit!.clips)
+        {
+            _ = clip?.Frames;
+        }
         Backend.ClearPlays();
         zone.OnHit(System.Numerics.Vector3.Zero);
         zone.OnHit(System.Numerics.Vector3.Zero);
