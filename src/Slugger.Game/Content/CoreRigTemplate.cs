@@ -27,6 +27,7 @@ public static class CoreRigTemplate
         var catalogue = Resources.Load<ItemDatabase>(ItemDatabase.ResourceName) ?? new ItemDatabase();
         rig.AddComponent<ItemDatabasePersist>().itemDatabase = catalogue;
         BatRack.BuildPrototypes(rig.Transform, catalogue);
+        SkillPrototypes.Build(rig.Transform, catalogue);
         // Before the root controller, which initialises it when created.
         rig.AddComponent<AdController>();
         var core = rig.AddComponent<CoreController>();

@@ -1,3 +1,4 @@
+using Slugger.Game.Perks;
 using Slugger.Game.State;
 using Slugger.Game.UI;
 using Slugger.Platform.Logging;
@@ -45,8 +46,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>Not used by any operation.</summary>
     public IStageDestructible? currentSpecialObject;
 
-    /// <summary>The skill granted for this level (won on the roulette); the HUD's skill button fires it.</summary>
-    public ISkillPrototype? currentSkill;
+    /// <summary>The prototype of the skill granted for this level (won on the roulette); the HUD's skill button fires a fresh one of its kind.</summary>
+    public SkillBase? currentSkill;
 
     protected override void OnCreate()
     {

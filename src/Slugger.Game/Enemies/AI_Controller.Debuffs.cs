@@ -34,10 +34,7 @@ public sealed partial class AI_Controller
             m_agent.Speed = agentStartSpeed;
         }
         m_animator?.Play(MotionState);
-        if (electricity != null)
-        {
-            electricity.EmissionEnabled = false;
-        }
+        SetElectricity(false);
         if (m_animator != null)
         {
             m_animator.Speed = 1f;

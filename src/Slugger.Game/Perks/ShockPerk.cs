@@ -35,11 +35,7 @@ public sealed class ShockPerk : Component, IBallPerk
                 enemy.m_animator.Play(StaggerState);
             }
             enemy.m_agent.Speed = 0f;
-            if (enemy.electricity != null)
-            {
-                enemy.electricity.EmissionEnabled = true;
-                enemy.electricity.Play();
-            }
+            enemy.SetElectricity(true);
             enemy.AddDebuff();
             enemy.ResetDebuff(AI_Controller.DefaultDebuffSeconds, null);
         }

@@ -35,6 +35,20 @@ public class Pawn : Behaviour, IHitable
     /// <summary>The electric-shock look that shock effects switch on; its emission is off until then.</summary>
     public ParticleSystem? electricity;
 
+    /// <summary>The electric look on or off; switching it on restarts a system that had stopped.</summary>
+    public void SetElectricity(bool on)
+    {
+        if (electricity == null)
+        {
+            return;
+        }
+        electricity.EmissionEnabled = on;
+        if (on)
+        {
+            electricity.Play();
+        }
+    }
+
     public virtual void Hit(Component whoHit, Vector3 velocity)
     {
     }

@@ -2,6 +2,7 @@ using Slugger.Game.UI;
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
+using Slugger.Game.Perks;
 using Slugger.Game.State;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
@@ -15,7 +16,18 @@ public sealed partial class PlayerController
     /// <summary>Keys 1 to 4, the player's batter only.</summary>
     private void PlayerDeveloperKeys()
     {
-        // Keys 1, 2 and 3 create the fly-balls, shock and frost skills here once the skills exist.
+        if (Input.GetDevKeyDown(Key.Alpha1))
+        {
+            SkillBase.CreateSkill<SkillFlyBalls>();
+        }
+        if (Input.GetDevKeyDown(Key.Alpha2))
+        {
+            SkillBase.CreateSkill<SkillShockEnemys>();
+        }
+        if (Input.GetDevKeyDown(Key.Alpha3))
+        {
+            SkillBase.CreateSkill<SkillFrostEnemy>();
+        }
         if (Input.GetDevKeyDown(Key.Alpha4))
         {
             currentPerkCharge = 100f;

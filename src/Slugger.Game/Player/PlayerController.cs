@@ -290,15 +290,6 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         SetElectricity(true);
     }
 
-    /// <summary>The stun's crackle of sparks round the batter.</summary>
-    private void SetElectricity(bool on)
-    {
-        if (electricity != null)
-        {
-            electricity.EmissionEnabled = on;
-        }
-    }
-
     public void Kill()
     {
         if (isDead)

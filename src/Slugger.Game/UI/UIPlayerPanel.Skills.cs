@@ -28,7 +28,7 @@ public sealed partial class UIPlayerPanel
         }
         var button = skillBtnImg.SceneObject;
         button.SetActive(false);
-        skillBtnImg.Sprite = game.currentSkill.itemSprite;
+        skillBtnImg.Sprite = game.currentSkill.itemData?.itemSprite;
         var group = button.GetComponent<CanvasGroup>() ?? button.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         button.SetActive(true);

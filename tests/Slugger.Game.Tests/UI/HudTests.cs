@@ -2,6 +2,8 @@ using System.Numerics;
 using Slugger.Game.Content;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
+using Slugger.Game.Items;
+using Slugger.Game.Perks;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
@@ -191,30 +193,32 @@ public sealed class HudTests : IDisposable
         Assert.False(banner.SceneObject.Exists());
     }
 
-    private sealed class CountingSkill : ISkillPrototype
-    {
-        public Slugger.Platform.Rendering.Sprite? itemSprite { get; } = Slugger.Game.Content.Pictures.GamePictures.SkillFrost;
-
-        public int Fired { get; private set; }
-
-        public void CreateSkill() => Fired++;
-    }
-
     [Fact]
-    public void SkillButton_ComesInWithTheSkillsPicture_WhenPlayStarts_AndFiresTheSkillOnce()
+    public void SkillButton_ComesInWithTheSkillsPicture_WhenPlayStarts_AndFiresAFreshSkillOfItsKind()
     {
-        var skill = new CountingSkill();
-        GameController.get!.currentSkill = skill;
+        var record = ItemDatabase.Find(SkillPrototypes.FrostID)!;
+        var prototype = ((SceneObject)record.objectRef!).GetComponent<SkillFrostEnemy>()!;
+        GameController.get!.currentSkill = prototype;
         game.Tap();
         game.World.RunFor(0.8f);
         var button = hud.skillBtnImg!;
         Assert.True(button.SceneObject.ActiveInHierarchy, "the skill button did not come in when the prompt went");
-        Assert.Same(skill.itemSprite, button.Sprite);
+        Assert.NotNull(record.itemSprite);
+        Assert.Same(record.itemSprite, button.Sprite);
         Assert.Equal(1f, button.GetComponent<Slugger.Platform.UI.CanvasGroup>()!.Alpha);
 
         hud.skillBtn!.Click();
-        Assert.Equal(1, skill.Fired);
+        game.Step();
+
+        var running = Assert.Single(game.Engine.FindObjectsOfType<SkillFrostEnemy>());
+        Assert.Equal("Skill_SkillFrostEnemy", running.SceneObject.Name);
+        Assert.NotSame(prototype, running);
+        Assert.Same(running, running.skillInstance);
+        Assert.Null(running.SceneObject.Transform.Parent);
+        Assert.Equal(SkillFrostEnemy.Duration, prototype.frostTime);
         Assert.False(button.SceneObject.ActiveSelf);
+        game.World.RunFor(SkillFrostEnemy.Duration);
+        Assert.Empty(game.Engine.FindObjectsOfType<SkillFrostEnemy>());
     }
 
     [Fact]

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Slugger.Game.Content;
+using Slugger.Game.Core;
+using Slugger.Game.Enemies;
+using Slugger.Game.Items;
+using Slugger.Game.Perks;
+using Slugger.Game.Player;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Input;
+using Slugger.Platform.Mathematics;
+using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Tests.Perks;
+
+/// <summary>The three skills on a played level: the catalogue's prototypes, the developer keys, and each effect's course.</summary>
+public sealed class SkillTests
+{
+    private static Color Tint(AI_Controller e) => e.meshRenderer!.Material.GetColor(Material.ColorProperty);
+
+    private static EnemyArena TwoEnemies(bool developerMode = false)
+    {
+        var arena = new EnemyArena(developerMode, EnemyArena.Enemy("e0", -2, 16), EnemyArena.Enemy("e1", 2, 16));
+        arena.Play();
+        arena.World.RunFor(0.2f);
+        return arena;
+    }
+
+    [Theory]
+    [InlineData(SkillPrototypes.OrbitID, typeof(SkillFlyBalls))]
+    [InlineData(SkillPrototypes.FrostID, typeof(SkillFrostEnemy))]
+    [InlineData(SkillPrototypes.ShockID, typeof(SkillShockEnemys))]
+    public void EachSkillItem_PointsAtASleepingPrototypeOfItsKind_CarryingItsRecord(int id, Type kind)
+    {
+        using var game = new GameWorld();
+        game.BootToLevel();
+        var record = ItemDatabase.Find(id)!;
+
+        var prototype = Assert.IsType<SceneObject>(record.objectRef);
+        var skill = prototype.GetComponent<SkillBase>()!;
+        Assert.IsType(kind, skill);
+        Assert.Same(record, skill.GetItemData());
+        Assert.NotNull(record.itemSprite);
+        Assert.False(prototype.ActiveInHierarchy);
+        Assert.True(prototype.Transform.Root.SceneObject.KeepAcrossScenes, "the prototype does not outlive the level");
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha1, "Skill_SkillFlyBalls")]
+    [InlineData(Key.Alpha2, "Skill_SkillShockEnemys")]
+    [InlineData(Key.Alpha3, "Skill_SkillFrostEnemy")]
+    public void DeveloperKey_CreatesItsSkill_OnlyWithTheDeveloperSwitch(Key key, string name)
+    {
+        foreach (var developer in new[] { false, true })
+        {
+            using var arena = TwoEnemies(developer);
+            arena.World.Input.TapKey(key);
+            arena.Game.Step(2);
+
+            Assert.Equal(developer ? 1 : 0, arena.World.LogSink.Entries.Count(e => e.Message == "Skill base create: " + name));
+            Assert.Equal(developer ? 1 : 0, arena.Game.Engine.FindObjectsOfType<SkillBase>().Count(s => s.SceneObject.Name == name));
+        }
+    }
+
+    [Fact]
+    public void Frost_SlowsAndTintsEveryEnemy_ForFourSeconds_ThenGivesBackTheirSpeedAndColour()
+    {
+        using var arena = TwoEnemies();
+        var enemies = AI_Controller.all.ToList();
+        var speeds = enemies.Select(e => e.m_agent!.Speed).ToList();
+        var colours = enemies.Select(Tint).ToList();
+
+        var skill = SkillBase.CreateSkill<SkillFrostEnemy>();
+
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(FrostPerk.FrostColor, Tint(e));
+            Assert.Equal(SkillFrostEnemy.CrawlSpeed, e.m_agent!.Speed);
+            Assert.Equal(SkillFrostEnemy.CrawlSpeed, e.m_animator!.Speed);
+        });
+        arena.World.RunFor(3.9f);
+        Assert.Equal(SkillFrostEnemy.CrawlSpeed, enemies[0].m_agent!.Speed);
+        arena.World.RunFor(0.2f);
+        Assert.False(skill.SceneObject.Exists());
+        Assert.Equal(speeds, enemies.Select(e => e.m_agent!.Speed));
+        Assert.Equal(colours, enemies.Select(Tint));
+        Assert.All(enemies, e => Assert.Equal(1f, e.m_animator!.Speed));
+        Assert.Empty(arena.World.Errors);
+    }
+
+    [Fact]
+    public void Frost_LeavesAnEnemyKilledMeanwhile_AsItsDeathLeftIt()
+    {
+        using var arena = TwoEnemies();
+        var dead = arena.EnemyNamed("e0");
+        var living = arena.EnemyNamed("e1");
+        var colour = Tint(living);
+        SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.World.RunFor(1f);
+        dead.Die(dead.Transform.Position + Vector3.UnitY, Vector3.UnitZ);
+
+        arena.World.RunFor(3.2f);
+
+        Assert.Equal(SkillFrostEnemy.CrawlSpeed, dead.m_agent!.Speed);
+        Assert.Equal(SkillFrostEnemy.CrawlSpeed, dead.m_animator!.Speed);
+        Assert.Equal(colour, Tint(living));
+        Assert.Equal(1f, living.m_animator!.Speed);
+    }
+
+    [Fact]
+    public void Shock_StopsEveryEnemy_StaggeringTenTimesFaster_ThenTheyRunInMotionAtNormalSpeed()
+    {
+        using var arena = TwoEnemies();
+        var enemies = AI_Controller.all.ToList();
+        var speeds = enemies.Select(e => e.m_agent!.Speed).ToList();
+        var at = enemies.Select(e => e.Transform.Position).ToList();
+
+        SkillBase.CreateSkill<SkillShockEnemys>();
+        arena.World.RunFor(2f);
+
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(0f, e.m_agent!.Speed);
+            Assert.Equal(ShockPerk.StaggerAnimationSpeed, e.m_animator!.Speed);
+            Assert.Equal(ShockPerk.StaggerState, e.m_animator.GetCurrentStateInfo().Name);
+            Assert.True(e.electricity!.EmissionEnabled);
+            Assert.True(e.electricity.ParticleCount > 0, "no sparks on a shocked enemy");
+        });
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            Assert.True(Vector3.Distance(at[i], enemies[i].Transform.Position) < 0.5f, "a shocked enemy moved on");
+        }
+        arena.World.RunFor(2.1f);
+        Assert.Equal(speeds, enemies.Select(e => e.m_agent!.Speed));
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(1f, e.m_animator!.Speed);
+            Assert.Equal(AI_Controller.MotionState, e.m_animator.GetCurrentStateInfo().Name);
+            Assert.False(e.electricity!.EmissionEnabled);
+        });
+    }
+
+    [Fact]
+    public void Shock_OnAnEnemyThatDies_LeavesItsSparksAndWhatItsDeathSet()
+    {
+        using var arena = TwoEnemies();
+        var dying = arena.EnemyNamed("e0");
+        SkillBase.CreateSkill<SkillShockEnemys>();
+        arena.World.RunFor(1f);
+        dying.Die(dying.Transform.Position + Vector3.UnitY, Vector3.UnitZ);
+
+        arena.World.RunFor(3.2f);
+
+        Assert.True(dying.electricity!.EmissionEnabled);
+        Assert.False(dying.m_animator!.Enabled);
+        Assert.False(arena.EnemyNamed("e1").electricity!.EmissionEnabled);
+    }
+
+    [Fact]
+    public void FlyBalls_FourDoubledBallsCircleTheBatter_FiveOutTwoUp_At305DegreesASecond()
+    {
+        using var arena = TwoEnemies();
+        var batter = EnemyArena.Batter.Transform.Position;
+
+        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
+
+        Assert.Equal(4, skill.ballInstances.Count);
+        for (var i = 0; i < 4; i++)
+        {
+            var ball = skill.ballInstances[i];
+            var expected = batter + Vector3.Transform(Vector3.UnitZ, Rotation3.AngleAxis(i * 90f, Vector3.UnitY)) * 5f + Vector3.UnitY * 2f;
+            Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 1e-3f);
+            Assert.Equal(new Vector3(2f), ball.Transform.LocalScale);
+            Assert.False(ball.m_body!.UseGravity);
+            Assert.False(ball.m_body.IsKinematic);
+            Assert.Equal(Ball.EBallState.FlyToTarget, ball.ballState);
+        }
+        arena.World.RunFor(0.05f);
+        var before = Angle(skill.ballInstances[0], batter);
+        arena.World.RunFor(0.1f);
+        var turned = Mathf.DeltaAngle(before, Angle(skill.ballInstances[0], batter));
+        Assert.InRange(MathF.Abs(turned), 25f, 36f);
+        Assert.All(skill.ballInstances, b =>
+        {
+            var flat = b.Transform.Position - batter;
+            Assert.Equal(2f, flat.Y, 1);
+            Assert.Equal(5f, new Vector2(flat.X, flat.Z).Length(), 1);
+        });
+        Assert.Equal(4, Spacings(skill, batter).Count);
+        Assert.All(Spacings(skill, batter), s => Assert.Equal(90f, s, 0));
+    }
+
+    [Fact]
+    public void FlyBalls_WithTwoOfFourDestroyed_TheOtherTwoSitNinetyDegreesApart()
+    {
+        using var arena = TwoEnemies();
+        var batter = EnemyArena.Batter.Transform.Position;
+        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
+        arena.World.RunFor(0.05f);
+        SceneObject.Destroy(skill.ballInstances[1].SceneObject);
+        SceneObject.Destroy(skill.ballInstances[3].SceneObject);
+
+        arena.World.RunFor(0.2f);
+
+        Assert.Equal(4, skill.ballInstances.Count);
+        var left = skill.ballInstances.Where(b => b.Exists()).ToList();
+        Assert.Equal(2, left.Count);
+        Assert.Equal(90f, MathF.Abs(Mathf.DeltaAngle(Angle(left[0], batter), Angle(left[1], batter))), 0);
+    }
+
+    [Fact]
+    public void FlyBalls_KnockDownAnEnemyTheyTouch_AndThatBallIsLost()
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 5));
+        arena.Play();
+        var enemy = arena.First;
+        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
+
+        arena.World.RunFor(1.5f);
+
+        Assert.True(enemy.isDead || enemy.livesCount < 2, "the circling balls never touched the enemy in their way");
+        Assert.Contains(skill.ballInstances, b => !b.Exists() || b.ballState == Ball.EBallState.Loose);
+    }
+
+    private static float Angle(Ball ball, Vector3 batter)
+    {
+        var d = ball.Transform.Position - batter;
+        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+    }
+
+    private static List<float> Spacings(SkillFlyBalls skill, Vector3 batter)
+    {
+        var angles = skill.ballInstances.Where(b => b.Exists()).Select(b => Angle(b, batter)).ToList();
+        return angles.Select((a, i) => MathF.Abs(Mathf.DeltaAngle(a, angles[(i + 1) % angles.Count]))).ToList();
+    }
+}
