@@ -68,6 +68,9 @@ public sealed class LaunchOptions
     /// <summary>--autoplay: the bot plays through the pointer input.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>--give-up-first-life (with --autoplay): the bot loses each level once before it wins it.</summary>
+    public bool GiveUpFirstLife { get; set; }
+
     /// <summary>--controls tap|swipe: the control variant, or null for the configured one.</summary>
     public GlobalConfigs.EABControlType? Controls { get; set; }
 

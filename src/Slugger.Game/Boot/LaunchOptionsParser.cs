@@ -114,6 +114,10 @@ public static class LaunchOptionsParser
         {
             return "--loops goes with --idle or --autoplay: it repeats that run";
         }
+        if (o.GiveUpFirstLife && !o.Autoplay)
+        {
+            return "--give-up-first-life goes with --autoplay: it is the bot that gives up the life";
+        }
         if (o.Idle && o.Autoplay)
         {
             return "--idle and --autoplay cannot be combined: the bot gives input, the idle run none";

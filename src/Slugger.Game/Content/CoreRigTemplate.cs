@@ -46,6 +46,7 @@ public static class CoreRigTemplate
             var bot = rig.AddComponent<AutoplayBot>();
             bot.input = rig.Engine.InputSource as ScriptedInput;
             bot.loops = options.Loops;
+            bot.giveUpFirstLife = options.GiveUpFirstLife;
         }
         rig.AddComponent<OptimizationController>();
         rig.AddComponent<WindowKeeper>();

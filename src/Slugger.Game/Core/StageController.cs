@@ -141,7 +141,7 @@ public sealed partial class StageController : Behaviour
         }
         currentStageIndex = stageIndex;
         currentStage = stages[stageIndex];
-        Log.Error(stageIndex + " Cur index");
+        Log.Info(stageIndex + " Cur index");
         currentStage.SetStageActive(true);
         var point = currentStage.stageCharacterPosition;
         if (Exists(point))
@@ -150,7 +150,7 @@ public sealed partial class StageController : Behaviour
             ActivateOnly(stageIndex);
             BatterStandsAt(point);
         }
-        Log.Error("restarted stage index: " + stageIndex);
+        Log.Info("restarted stage index: " + stageIndex);
     }
 
     /// <summary>Raises the end of the game (developer key E).</summary>

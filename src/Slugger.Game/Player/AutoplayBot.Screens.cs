@@ -12,11 +12,15 @@ public sealed partial class AutoplayBot
     /// <summary>The multiplier of the win screen on show was asked for (taken or not ready).</summary>
     private bool multiplierAsked;
 
+    /// <summary>The continue of the death screen on show was asked for (taken or not ready).</summary>
+    private bool continueAsked;
+
     /// <summary>
     /// What a person does on a screen that waits: closes an advertisement once it may, takes the win
     /// screen's coin multiplier once when an advertisement is ready (then goes on when it has paid),
-    /// else presses NEXT LEVEL, PLAY AGAIN after the last level, RESTART after a loss, and taps the
-    /// tap-to-play prompt. False when nothing on screen waits for a press.
+    /// else presses NEXT LEVEL, PLAY AGAIN after the last level; after a loss it takes the continue
+    /// offer once when a rewarded advertisement is ready, else RESTART once the offer is over; and it
+    /// taps the tap-to-play prompt. False when nothing on screen waits for a press.
     /// </summary>
     private bool PressWhatTheScreenWaitsFor()
     {
@@ -46,8 +50,17 @@ public sealed partial class AutoplayBot
         {
             return PressIn(screens.completeGamePanel!, "Frame/Play Again");
         }
-        if (Shown(screens.deathPanel))
+        if (!Shown(screens.deathPanel))
         {
+            continueAsked = false;
+        }
+        else
+        {
+            if (!continueAsked && AdController.IsRewardedReady && PressIn(screens.deathPanel!, "Frame/Continue/Button"))
+            {
+                continueAsked = true;
+                return true;
+            }
             return PressIn(screens.deathPanel!, "Frame/Restart/Button");
         }
         if (Shown(screens.tapToPlayPanel))

@@ -17,7 +17,8 @@ namespace Slugger.Game.Player;
 /// start a level and presses the screens' buttons to go on after its end; in play it picks the nearest live target of the current
 /// stage and, when the batter can strike, taps at it (tap control) or swipes toward it (swipe
 /// control), striking a returning ball again while it is in the strike window. With
-/// <see cref="loops"/> set it quits once every level has been played that many times.
+/// <see cref="loops"/> set it quits once every level has been played that many times; with
+/// <see cref="giveUpFirstLife"/> it loses each level once before it wins it.
 /// </summary>
 public sealed partial class AutoplayBot : Behaviour
 {
@@ -64,6 +65,7 @@ public sealed partial class AutoplayBot : Behaviour
 
     private void OnGameOver(EventsController.EGameOverReason reason)
     {
+        NoteTheEndOfALife(reason);
         if (reason == EventsController.EGameOverReason.Win)
         {
             Log.Info($"Autoplay: level won after {strikes} strikes; memory: {MemoryUse.Describe()}");
@@ -121,6 +123,10 @@ public sealed partial class AutoplayBot : Behaviour
         var batter = PlayerController.get;
         if (!batter.Exists() || batter.isDead || batter.characterState != PlayerController.ECharState.Baseball
             || batter.blockAttack || batter.isAtStrikeAnimation || batter.stunTime > 0f || (!HintHoldsPlay() && !ReadyToStrike(batter)))
+        {
+            return;
+        }
+        if (HoldsFire())
         {
             return;
         }

@@ -191,6 +191,35 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_GivingUpTheFirstLife_LosesTheLevel_ContinuesThroughAHouseAdvertisement_WinsIt_AndTakesTheMultiplier()
+    {
+        var exit = Run("--headless", "--autoplay", "--give-up-first-life", "--level", "4", "--seconds", "45", "--data-dir", folder.Path, "--seed", "3");
+
+        Assert.Equal(0, exit);
+        using var log = EventLog.Open(folder.File(EventLog.FileName));
+        var rows = log.ReadAll().Select(r => string.Join(' ', new[] { r.Name, Text(r, "level_name"), Text(r, "result"), Text(r, "placement") }.Where(t => t.Length > 0))).ToArray();
+        var lost = Array.IndexOf(rows, "level_finish Level_4 lose");
+        Assert.True(lost > 0, "Level_4 was not lost: " + string.Join(", ", rows));
+        Assert.Equal(
+        [
+            "video_ads_available succes continue_level",
+            "video_ads_started start continue_level",
+            "video_ads_watch Level_4 watched continue_level",
+            "level_start Level_4",
+            "level_finish Level_4 win",
+        ], rows[(lost + 1)..(lost + 6)]);
+        Assert.Equal(["video_ads_available succes", "video_ads_started start", "video_ads_watch Level_4 watched"], rows[(lost + 6)..(lost + 9)].Select(r => r[..r.LastIndexOf(' ')]));
+        Assert.StartsWith("video_ads_watch Level_4 watched level_complete_x", rows[lost + 8], StringComparison.Ordinal);
+        Assert.Equal("level_start Level_5", rows[lost + 9]);
+        var lines = LogFileTexts();
+        Assert.Contains("Autoplay: gives up its first life in this level (holds its fire until an enemy reaches it)", lines);
+        // A continue is normal play: the run logs no error.
+        Assert.Equal(string.Empty, errors.ToString());
+
+        static string Text(EventRecord r, string key) => r.Parameters.TryGet(key, out var v) ? v.Text ?? string.Empty : string.Empty;
+    }
+
+    [Fact]
     public void TestAds_TurnsTheAdvertisementTestSwitchOn_ForTheRun()
     {
         bool? testAds = null;

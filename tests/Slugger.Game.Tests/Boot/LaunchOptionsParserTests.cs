@@ -82,6 +82,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--frames 1 --frames 2", "'--frames' is given more than once")]
     [InlineData("--loops 3", "--loops goes with --idle or --autoplay")]
     [InlineData("--idle --autoplay", "--idle and --autoplay cannot be combined")]
+    [InlineData("--give-up-first-life", "--give-up-first-life goes with --autoplay")]
+    [InlineData("--idle --give-up-first-life", "--give-up-first-life goes with --autoplay")]
     [InlineData("--controls", "'--controls' needs a value")]
     [InlineData("--controls drag", "--controls needs tap or swipe, not 'drag'")]
     [InlineData("--idle --loops 0", "--loops needs a whole number of at least 1")]
@@ -96,14 +98,16 @@ public sealed class LaunchOptionsParserTests
     }
 
     [Theory]
-    [InlineData("--autoplay --controls tap", GlobalConfigs.EABControlType.TapToShoot)]
-    [InlineData("--autoplay --controls swipe --loops 2", GlobalConfigs.EABControlType.SwipeToShoot)]
-    public void Parse_ReadsTheBotAndTheControls(string line, GlobalConfigs.EABControlType controls)
+    [InlineData("--autoplay --controls tap", GlobalConfigs.EABControlType.TapToShoot, false)]
+    [InlineData("--autoplay --controls swipe --loops 2", GlobalConfigs.EABControlType.SwipeToShoot, false)]
+    [InlineData("--autoplay --give-up-first-life --controls tap", GlobalConfigs.EABControlType.TapToShoot, true)]
+    public void Parse_ReadsTheBotAndTheControls(string line, GlobalConfigs.EABControlType controls, bool givesUpFirstLife)
     {
         var r = LaunchOptionsParser.Parse(line.Split(' '));
         Assert.True(r.Ok, r.Error);
         Assert.True(r.Options.Autoplay);
         Assert.Equal(controls, r.Options.Controls);
+        Assert.Equal(givesUpFirstLife, r.Options.GiveUpFirstLife);
     }
 
     [Theory]

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
+using Slugger.Game.Services;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Game.UI;
+using Slugger.Platform.Sdk;
+using Slugger.Platform.Storage;
 
 namespace Slugger.Game.Tests.Flow;
 
@@ -103,17 +106,31 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(["Out of scenes, restart game"], game.World.Errors);
     }
 
-    [Fact]
-    public void Bot_AfterALoss_PressesRestart_AndPlaysTheLevelAgainToTheWin()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bot_AfterALoss_ContinuesThroughARewardedAdvertisement_WhenOneIsReady_ElsePressesRestart_AndWins(bool adReady)
     {
+        if (!adReady)
+        {
+            // A mediation whose rewarded unit never loads.
+            SdkServices.Current.Ads = new FakeAdMediation();
+        }
         game.Boot();
         game.Autoplay();
         Assert.True(game.RunUntilLevel("Level_1"), "Level_1 did not load");
-        Assert.True(game.World.RunUntil(() => GameController.get!.gameState == GameController.EGameState.Game, 10f), "the bot did not start the level");
+        Assert.True(game.World.RunUntil(() => GameController.get!.gameState == GameController.EGameState.Game && StageController.get!.currentStageIndex >= 2, 60f), "the bot did not reach the third stage");
+        var deathStage = StageController.get!.currentStageIndex;
+        var firstRun = StageController.get;
         PlayerController.get!.Kill();
         Assert.Equal([EventsController.EGameOverReason.Loose], gameOvers);
-        Assert.True(game.World.RunUntil(() => gameOvers.Count > 1, 120f), "the level was not played again after the loss");
+
+        Assert.True(game.World.RunUntil(() => StageController.get is { currentStage: not null } s && !ReferenceEquals(s, firstRun), 30f), "the level was not reloaded after the loss");
+        Assert.Equal(adReady ? deathStage : 0, StageController.get!.currentStageIndex);
+        Assert.Equal(adReady ? 1 : 0, Preferences.GetInt(AdController.RewardTotalCountKey, 0));
+        Assert.True(game.World.RunUntil(() => gameOvers.Count > 1, 120f), "the level was not won after the loss");
         Assert.Equal(EventsController.EGameOverReason.Win, gameOvers[^1]);
+        Assert.Empty(game.World.Errors);
     }
 
     [Fact]

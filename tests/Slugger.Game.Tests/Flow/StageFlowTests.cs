@@ -3,6 +3,7 @@ using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Input;
+using Slugger.Platform.Logging;
 using Slugger.Platform.Timing;
 using Slugger.Testing;
 
@@ -154,8 +155,11 @@ public sealed class StageFlowTests : IDisposable
         Assert.InRange(Vector3.Distance(batter.Transform.Position, new Vector3(0, 0, 16)), 0f, 0.05f);
         Assert.InRange(batter.Transform.EulerAngles.Y, 29.9f, 30.1f);
         Assert.Equal(0, CoreController.get!.restartStageIndex);
-        Assert.Contains("2 Cur index", game.World.Errors);
-        Assert.Contains("restarted stage index: 2", game.World.Errors);
+        // The sequencer's lines of a continue are normal flow: info, not errors.
+        var infos = game.World.LogSink.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToList();
+        Assert.Contains("2 Cur index", infos);
+        Assert.Contains("restarted stage index: 2", infos);
+        Assert.Empty(game.World.Errors);
         Assert.Equal(PlayerController.ECharState.Baseball, batter.characterState);
     }
 
