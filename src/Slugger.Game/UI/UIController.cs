@@ -145,7 +145,7 @@ public sealed partial class UIController : Behaviour
         if (gamePlayerPanel != null)
         {
             gamePlayerPanel.skillBtnImg?.SceneObject.SetActive(false);
-            gamePlayerPanel.perkChargeImage?.SetActive(false);
+            gamePlayerPanel.perkChargeImage?.SceneObject.SetActive(false);
         }
         playerPanel?.Show();
         tapToPlayPanel?.Show();

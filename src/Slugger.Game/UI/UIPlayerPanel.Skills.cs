@@ -1,4 +1,6 @@
 using Slugger.Game.Core;
+using Slugger.Game.Items;
+using Slugger.Game.Player;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Tweening;
 using Slugger.Platform.UI;
@@ -38,9 +40,28 @@ public sealed partial class UIPlayerPanel
     }
 
     /// <summary>
-    /// Brings the perk-charge meter in. It shows only for a bat that carries a perk, and the meter
-    /// draws that perk's pictures; both join with the bats and the perk screens. Until then the
-    /// meter stays off.
+    /// Brings the perk charge meter in, for a bat that carries a perk: the meter draws the perk of the
+    /// bat's catalogue record and fades in. Without a perk it stays off.
     /// </summary>
-    public void ShowPerkChargeImg() => perkChargeImage?.SetActive(false);
+    public void ShowPerkChargeImg()
+    {
+        var meter = perkChargeImage;
+        if (meter == null)
+        {
+            return;
+        }
+        meter.SceneObject.SetActive(false);
+        var bat = PlayerController.get.Exists() ? PlayerController.get!.currentBat : null;
+        if (bat == null || bat.m_perk == null)
+        {
+            return;
+        }
+        if (meter.mainCanvasGroup != null)
+        {
+            meter.mainCanvasGroup.Alpha = 0f;
+        }
+        meter.DrawPerkImages(ItemDatabase.Find(bat.ID));
+        meter.SceneObject.SetActive(true);
+        meter.mainCanvasGroup?.TweenFade(1f, 0.3f).SetRealTime();
+    }
 }

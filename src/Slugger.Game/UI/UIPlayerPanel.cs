@@ -1,4 +1,5 @@
 using Slugger.Game.Core;
+using Slugger.Game.Perks;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -121,8 +122,8 @@ public sealed partial class UIPlayerPanel : Behaviour
 
     public float skillDuration;
 
-    /// <summary>The perk-charge meter's object (its meter component joins with the perk screens).</summary>
-    public SceneObject? perkChargeImage;
+    /// <summary>The perk charge meter.</summary>
+    public UIPerkCharge? perkChargeImage;
 
     /// <summary>The running fill tween of the health bar.</summary>
     public TweenHandle healthTween;

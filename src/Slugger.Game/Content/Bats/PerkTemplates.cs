@@ -26,7 +26,7 @@ public static class PerkTemplates
         fanAngle = angle,
         m_condition = new PerkCondition(),
         perkImages = [.. Enumerable.Repeat(GamePictures.PerkFan, balls == 5 ? 2 : 1)],
-        bigPerkImages = [GamePictures.PerkFan],
+        bigPerkImages = [.. Enumerable.Repeat(GamePictures.PerkFan, balls == 5 ? 2 : 1)],
     };
 
     public static Perk FrostBall() => Replacement("Frost ball", FrostBallName, GamePictures.SkillFrost);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Content.Pictures;
 using Slugger.Game.Content.Sounds;
+using Slugger.Game.Perks;
 using Slugger.Game.UI;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -12,7 +13,7 @@ namespace Slugger.Game.Content.Screens;
 /// <summary>
 /// Builds the in-game HUD panel: the level strip (top centre), the money counter (top right), the
 /// special object's health bar under the strip, the praise words, the skill button (bottom right)
-/// and the place of the perk-charge meter (bottom left). Only its buttons catch the pointer.
+/// and the perk charge meter (bottom left). Only its buttons catch the pointer.
 /// </summary>
 public static class HudBuilder
 {
@@ -38,9 +39,7 @@ public static class HudBuilder
         Health(frame.Transform, hud);
         Words(frame.Transform, hud);
         Skill(frame.Transform, hud);
-        var perk = UIFactory.Element(frame.Transform, "Perk Charge", ScreenKit.BottomLeft, new Vector2(170f, 150f), new Vector2(260f, 110f));
-        perk.SceneObject.SetActive(false);
-        hud.perkChargeImage = perk.SceneObject;
+        hud.perkChargeImage = PerkCharge(frame.Transform);
         hud.confeti = ScreenKit.Confetti(frame.Transform);
         hud.confeti.SceneObject.SetActive(false);
         return hud;
@@ -128,6 +127,54 @@ public static class HudBuilder
         var parent = UIFactory.Element(frame, "Words", ScreenKit.Centre, new Vector2(0f, 190f), new Vector2(1200f, 200f));
         hud.coolTextParent = parent.SceneObject;
         hud.coolTextTemplate = HudTemplates.PraiseWord();
+    }
+
+    /// <summary>The perk charge meter: a dark pill with the perk's icons on the left and the charge bar, haloed in gold while full.</summary>
+    private static UIPerkCharge PerkCharge(Transform frame)
+    {
+        var root = UIFactory.Element(frame, "Perk Charge", ScreenKit.BottomLeft, new Vector2(170f, 150f), new Vector2(260f, 110f));
+        var meter = root.SceneObject.AddComponent<UIPerkCharge>();
+        meter.mainCanvasGroup = root.SceneObject.AddComponent<CanvasGroup>();
+        meter.mainCanvasGroup.BlocksPointer = false;
+
+        var glow = UIFactory.Image(root.Transform, "Full Charge", ScreenKit.Centre, Vector2.Zero, new Vector2(284f, 134f), Palette.Gold.WithAlpha(0.55f));
+        glow.CornerRadius = 67f;
+        glow.RaycastTarget = false;
+        var rim = UIFactory.Image(glow.Transform, "Rim", ScreenKit.Centre, Vector2.Zero, new Vector2(268f, 118f), Color.White.WithAlpha(0f));
+        rim.CornerRadius = 59f;
+        rim.OutlineWidth = 5f;
+        rim.OutlineColor = Palette.Gold;
+        rim.RaycastTarget = false;
+        meter.fullCharge = glow.SceneObject.AddComponent<CanvasGroup>();
+        meter.fullCharge.Alpha = 0f;
+
+        var plate = UIFactory.Image(root.Transform, "Plate", ScreenKit.Centre, Vector2.Zero, new Vector2(260f, 110f), new Color(0.05f, 0.08f, 0.2f, 0.6f));
+        plate.CornerRadius = 55f;
+        plate.OutlineWidth = 3f;
+        plate.OutlineColor = Color.White.WithAlpha(0.35f);
+        plate.RaycastTarget = false;
+        var spot = ScreenKit.Circle(plate.Transform, "Icon Spot", ScreenKit.Centre, new Vector2(-75f, 0f), 96f, Color.White.WithAlpha(0.12f));
+        spot.RaycastTarget = false;
+        var icon = UIFactory.Image(plate.Transform, "Perk Icon", ScreenKit.Centre, new Vector2(-75f, 0f), new Vector2(96f, 96f), Color.White);
+        icon.RaycastTarget = false;
+        icon.SceneObject.SetActive(false);
+        meter.perkImage = icon;
+
+        var label = UIFactory.Text(plate.Transform, "Label", ScreenKit.Centre, new Vector2(45f, 20f), new Vector2(150f, 40f), "PERK", 30f, Color.White);
+        label.Wrap = false;
+        label.ShadowOffset = new Vector2(0f, -2f);
+        label.ShadowColor = new Color(0f, 0f, 0.1f, 0.4f);
+        var track = UIFactory.Image(plate.Transform, "Track", ScreenKit.Centre, new Vector2(45f, -18f), new Vector2(140f, 26f), new Color(0f, 0f, 0.08f, 0.55f));
+        track.CornerRadius = 13f;
+        track.RaycastTarget = false;
+        var bar = UIFactory.Image(track.Transform, "Bar", ScreenKit.Centre, Vector2.Zero, new Vector2(132f, 18f), Palette.Gold);
+        bar.CornerRadius = 9f;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        meter.chargeFillAmount = bar;
+        root.SceneObject.SetActive(false);
+        return meter;
     }
 
     private static void Skill(Transform frame, UIPlayerPanel hud)
