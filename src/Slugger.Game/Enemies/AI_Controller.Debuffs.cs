@@ -25,15 +25,33 @@ public sealed partial class AI_Controller
         yield return Wait.Seconds(time);
         debuffCount--;
         addAction?.Invoke();
-        if (debuffCount > 0 || isDead)
+        if (debuffCount <= 0 && !isDead)
         {
-            yield break;
+            RestoreMovement(agentStartSpeed);
         }
+    }
+
+    /// <summary>
+    /// Ends a debuff held without a timer (a skill's): counts it off and tells whether that freed the enemy,
+    /// that is no other debuff holds it and it is alive. The caller then restores it.
+    /// </summary>
+    public bool DropDebuff()
+    {
+        debuffCount--;
+        return debuffCount <= 0 && !isDead;
+    }
+
+    /// <summary>The enemy moves freely again: the given agent speed, its running clip, normal animation speed, no sparks.</summary>
+    public void RestoreMovement(float speed)
+    {
         if (m_agent != null)
         {
-            m_agent.Speed = agentStartSpeed;
+            m_agent.Speed = speed;
         }
-        m_animator?.Play(MotionState);
+        if (m_animator != null && m_animator.GetCurrentStateInfo().Name != MotionState)
+        {
+            m_animator.Play(MotionState);
+        }
         SetElectricity(false);
         if (m_animator != null)
         {

@@ -11,6 +11,7 @@ using Slugger.Platform.Ragdoll;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
+using Color = Slugger.Platform.Mathematics.Color;
 using Random = Slugger.Platform.Mathematics.Random;
 
 namespace Slugger.Game.Enemies;
@@ -112,6 +113,9 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
     /// <summary>The agent's speed when the enemy first became active; restored when debuffs end.</summary>
     public float agentStartSpeed;
 
+    /// <summary>The body's colour when the enemy first became active (what a frost gives back).</summary>
+    public Color startColor = Color.White;
+
     /// <summary>Debuffs in force (frost, shock).</summary>
     public int debuffCount;
 
@@ -160,6 +164,7 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
             m_agent.AvoidancePriority = 100 - (int)MathF.Floor(m_agent.Speed);
             agentStartSpeed = m_agent.Speed;
         }
+        startColor = meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White;
     }
 
     protected override void OnDestroy()

@@ -10,6 +10,8 @@ namespace Slugger.Game.Perks;
 /// <summary>
 /// Frost: every enemy, car and helicopter of the level crawls for <see cref="frostTime"/> game seconds and the
 /// enemies turn ice-blue; then each that is still alive gets back the speed and colour it had at the start.
+/// Each frozen enemy carries one debuff for the skill's run, so a ball perk or another skill that holds it
+/// longer keeps it slowed until the last of them ends.
 /// </summary>
 public sealed class SkillFrostEnemy : SkillBase
 {
@@ -36,8 +38,11 @@ public sealed class SkillFrostEnemy : SkillBase
         base.StartSkill();
         foreach (var enemy in AI_Controller.all)
         {
-            aiSpeed.TryAdd(enemy, enemy.m_agent?.Speed ?? 0f);
-            aiColor.TryAdd(enemy, enemy.meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White);
+            if (!aiSpeed.TryAdd(enemy, SpeedBefore(enemy)))
+            {
+                continue;
+            }
+            aiColor.Add(enemy, enemy.debuffCount > 0 ? enemy.startColor : enemy.meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White);
             enemy.meshRenderer?.Material.SetColor(Material.ColorProperty, FrostPerk.FrostColor);
             if (enemy.m_animator != null)
             {
@@ -47,6 +52,7 @@ public sealed class SkillFrostEnemy : SkillBase
             {
                 enemy.m_agent.Speed = CrawlSpeed;
             }
+            enemy.AddDebuff();
         }
         foreach (var car in AI_Car.allCars)
         {
@@ -66,6 +72,14 @@ public sealed class SkillFrostEnemy : SkillBase
         AudioData.Get?.iceSkillSFX.Play();
     }
 
+    /// <summary>
+    /// The speed to give back. An enemy already held by another slowing effect (a ball perk, another skill) is
+    /// remembered at its starting speed, not at the crawl or stop it shows now.
+    /// </summary>
+    public static float SpeedBefore(AI_Controller enemy) => enemy.debuffCount > 0 ? enemy.agentStartSpeed : enemy.m_agent?.Speed ?? 0f;
+
+    private static bool HeldByAnother(List<SkillFrostEnemy> others, AI_Controller enemy) => others.Exists(o => o.aiSpeed.ContainsKey(enemy));
+
     protected override void OnFrame()
     {
         if (frostTime > 0f)
@@ -79,22 +93,28 @@ public sealed class SkillFrostEnemy : SkillBase
         }
     }
 
+    /// <summary>
+    /// Gives back what the frost changed. An enemy still held by another slowing effect keeps crawling (the last
+    /// effect to end frees it) and keeps its tint while another frost skill holds it. A second stop does nothing.
+    /// </summary>
     public override void StopSkill()
     {
+        var others = SceneObject.Engine.FindObjectsOfType<SkillFrostEnemy>();
+        others.Remove(this);
         foreach (var (enemy, speed) in aiSpeed)
         {
-            if (enemy.IsDestroyed || enemy.isDead)
+            if (enemy.IsDestroyed)
             {
                 continue;
             }
-            if (enemy.m_agent != null)
+            var free = enemy.DropDebuff();
+            if (!enemy.isDead && !HeldByAnother(others, enemy))
             {
-                enemy.m_agent.Speed = speed;
+                enemy.meshRenderer?.Material.SetColor(Material.ColorProperty, aiColor[enemy]);
             }
-            enemy.meshRenderer?.Material.SetColor(Material.ColorProperty, aiColor[enemy]);
-            if (enemy.m_animator != null)
+            if (free)
             {
-                enemy.m_animator.Speed = 1f;
+                enemy.RestoreMovement(speed);
             }
         }
         foreach (var (pawn, speed) in pSpeed)
@@ -117,5 +137,8 @@ public sealed class SkillFrostEnemy : SkillBase
                 helicopter.flySpeed = speed;
             }
         }
+        aiSpeed.Clear();
+        aiColor.Clear();
+        pSpeed.Clear();
     }
 }

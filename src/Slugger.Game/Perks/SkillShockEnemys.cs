@@ -30,7 +30,10 @@ public sealed class SkillShockEnemys : SkillBase
         base.StartSkill();
         foreach (var enemy in AI_Controller.all)
         {
-            aiSpeed.TryAdd(enemy, enemy.m_agent?.Speed ?? 0f);
+            if (!aiSpeed.TryAdd(enemy, SkillFrostEnemy.SpeedBefore(enemy)))
+            {
+                continue;
+            }
             if (enemy.m_animator != null)
             {
                 enemy.m_animator.Speed = ShockPerk.StaggerAnimationSpeed;
@@ -41,6 +44,7 @@ public sealed class SkillShockEnemys : SkillBase
             }
             enemy.m_animator?.Play(ShockPerk.StaggerState);
             enemy.SetElectricity(true);
+            enemy.AddDebuff();
         }
         foreach (var car in AI_Car.allCars)
         {
@@ -70,24 +74,18 @@ public sealed class SkillShockEnemys : SkillBase
         }
     }
 
+    /// <summary>
+    /// Gives back what the shock changed. An enemy still held by another slowing effect stays as that effect
+    /// keeps it (the last effect to end frees it). A second stop does nothing.
+    /// </summary>
     public override void StopSkill()
     {
         foreach (var (enemy, speed) in aiSpeed)
         {
-            if (enemy.IsDestroyed || enemy.isDead)
+            if (!enemy.IsDestroyed && enemy.DropDebuff())
             {
-                continue;
+                enemy.RestoreMovement(speed);
             }
-            if (enemy.m_agent != null)
-            {
-                enemy.m_agent.Speed = speed;
-            }
-            if (enemy.m_animator != null)
-            {
-                enemy.m_animator.Speed = 1f;
-            }
-            enemy.m_animator?.Play(AI_Controller.MotionState);
-            enemy.SetElectricity(false);
         }
         foreach (var (pawn, speed) in pSpeed)
         {
@@ -105,5 +103,7 @@ public sealed class SkillShockEnemys : SkillBase
                 helicopter.flySpeed = speed;
             }
         }
+        aiSpeed.Clear();
+        pSpeed.Clear();
     }
 }

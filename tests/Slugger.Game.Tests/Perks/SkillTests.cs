@@ -108,6 +108,74 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void TwoFrostSkillsOneSecondApart_KeepTheEnemiesSlowedUntilTheSecondEnds_ThenGiveBackTheirOwnSpeedAndColour()
+    {
+        using var arena = TwoEnemies();
+        var e = arena.EnemyNamed("e0");
+        var speed = e.m_agent!.Speed;
+        var colour = Tint(e);
+
+        SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.World.RunFor(1f);
+        var second = SkillBase.CreateSkill<SkillFrostEnemy>();
+        Assert.Equal(speed, second.aiSpeed[e]);
+        Assert.Equal(colour, second.aiColor[e]);
+        arena.World.RunFor(3.1f);
+
+        Assert.Equal(SkillFrostEnemy.CrawlSpeed, e.m_agent.Speed);
+        Assert.Equal(FrostPerk.FrostColor, Tint(e));
+        arena.World.RunFor(1f);
+        Assert.Equal(speed, e.m_agent.Speed);
+        Assert.Equal(colour, Tint(e));
+        Assert.Equal(1f, e.m_animator!.Speed);
+        Assert.Equal(0, e.debuffCount);
+    }
+
+    [Fact]
+    public void FrostBallThenFrostSkill_TheEnemyCrawlsUntilTheSkillEnds_AndRunsAgainInItsOwnColour()
+    {
+        using var arena = TwoEnemies();
+        var e = arena.EnemyNamed("e0");
+        var speed = e.m_agent!.Speed;
+        var colour = Tint(e);
+        new SceneObject("FrostBall").AddComponent<FrostPerk>().UsePerk(e.Transform.Position);
+        arena.World.RunFor(1f);
+
+        SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.World.RunFor(2.1f);
+        Assert.Equal(1, e.debuffCount);
+        Assert.Equal(SkillFrostEnemy.CrawlSpeed, e.m_agent.Speed);
+        arena.World.RunFor(2f);
+
+        Assert.Equal(0, e.debuffCount);
+        Assert.Equal(speed, e.m_agent.Speed);
+        Assert.Equal(colour, Tint(e));
+    }
+
+    [Fact]
+    public void ShockBallDuringAFrostSkill_HoldsTheEnemyPastTheFrost_ThenItRunsUntintedWithoutSparks()
+    {
+        using var arena = TwoEnemies();
+        var e = arena.EnemyNamed("e0");
+        var speed = e.m_agent!.Speed;
+        var colour = Tint(e);
+        SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.World.RunFor(2f);
+        new SceneObject("ShockBall").AddComponent<ShockPerk>().UsePerk(e.Transform.Position);
+
+        arena.World.RunFor(2.1f);
+        Assert.Equal(0f, e.m_agent.Speed);
+        Assert.Equal(colour, Tint(e));
+        Assert.True(e.electricity!.EmissionEnabled);
+        arena.World.RunFor(1f);
+
+        Assert.Equal(speed, e.m_agent.Speed);
+        Assert.Equal(AI_Controller.MotionState, e.m_animator!.GetCurrentStateInfo().Name);
+        Assert.Equal(1f, e.m_animator.Speed);
+        Assert.False(e.electricity.EmissionEnabled);
+    }
+
+    [Fact]
     public void Shock_StopsEveryEnemy_StaggeringTenTimesFaster_ThenTheyRunInMotionAtNormalSpeed()
     {
         using var arena = TwoEnemies();
