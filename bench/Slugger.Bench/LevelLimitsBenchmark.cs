@@ -37,7 +37,7 @@ public sealed class LevelLimitsBenchmark : IBenchmark
             var failed = false;
             foreach (var name in new[] { "shipped", "piled", "spread" })
             {
-                CopyContent(previousRoot, content.FullName);
+                BenchContent.Copy(previousRoot, content.FullName);
                 var file = Path.Combine(content.FullName, "levels", "Level_1.json");
                 if (name != "shipped")
                 {
@@ -144,15 +144,5 @@ public sealed class LevelLimitsBenchmark : IBenchmark
             }
         }
         return level;
-    }
-
-    private static void CopyContent(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
     }
 }
