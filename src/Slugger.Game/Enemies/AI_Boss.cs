@@ -3,6 +3,7 @@ using Slugger.Game.Audio;
 using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.State;
+using Slugger.Game.UI;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
@@ -109,7 +110,7 @@ public sealed partial class AI_Boss : Pawn, IBoss, IStageBoss, IAimTarget
     {
         active = true;
         Fighting.Value = this;
-        // The boss-attack hint shows here once the tutorial exists.
+        TutorialController.Get?.ShowBossAttackTutorial();
         beginFight?.Play();
         EventsController.RaisePlayerEnterBoss();
     }

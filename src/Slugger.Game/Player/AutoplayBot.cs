@@ -142,11 +142,11 @@ public sealed partial class AutoplayBot : Behaviour
         }
     }
 
-    /// <summary>The own ball is in the hand, lost, back in the window, or has been gone too long to wait for.</summary>
     /// <summary>A boss hint holds play still until the next strike, so game time cannot be waited on then.</summary>
     private static bool HintHoldsPlay() =>
         TutorialController.Get is { tutorialInProcess: true, tutorialType: ETutorialType.BossTutor };
 
+    /// <summary>The own ball is in the hand, lost, back in the window, or has been gone too long to wait for.</summary>
     private bool ReadyToStrike(PlayerController batter)
     {
         var own = batter.ballInstance;

@@ -57,6 +57,9 @@ public sealed partial class PlayerController
 
     private float slowMotionOffAt;
 
+    /// <summary>The last incoming or returning ball found in the strike window.</summary>
+    private Ball? lastInWindow;
+
     /// <summary>The player's batter has slowed time for a ball in its strike window.</summary>
     public bool IsSlowMotion { get; private set; }
 
@@ -110,6 +113,7 @@ public sealed partial class PlayerController
         isBallInZone = false;
         if (remainTime <= StrikeWindowOpens)
         {
+            lastInWindow = target;
             if (target.pawnOwner is IBoss)
             {
                 EventsController.RaiseBossShoot();
@@ -117,6 +121,20 @@ public sealed partial class PlayerController
             isBallInZone = true;
         }
         return controlType == EControlType.Player && isBallInZone && target.ballState != Ball.EBallState.Loose;
+    }
+
+    /// <summary>
+    /// While a hint holds play still, the ball that was in the window when it froze stays strikable. A
+    /// frozen body shows its last physics state, which may sit a fraction of a step before the window.
+    /// </summary>
+    private bool HeldInWindow(Ball target)
+    {
+        if (!GameTimeScale.IsHeld || target != lastInWindow || target.ballState != Ball.EBallState.FlyBack || controlType != EControlType.Player)
+        {
+            return false;
+        }
+        isBallInZone = true;
+        return true;
     }
 
     /// <summary>
@@ -204,7 +222,7 @@ public sealed partial class PlayerController
             for (var i = 0; i < otherBalls.Count; i++)
             {
                 var other = otherBalls[i];
-                if (other.Exists() && IsTargetBall(other))
+                if (other.Exists() && (IsTargetBall(other) || HeldInWindow(other)))
                 {
                     hitBall = other;
                     BallShoot.Current.Raise();

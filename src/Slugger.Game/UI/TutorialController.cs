@@ -63,6 +63,7 @@ public sealed class TutorialController : Behaviour
         PlayerController.OnBallShoot += CloseShootTutorial;
         AI_Controller.OnAIDeath += ChangeTarget;
         EventsController.OnBossShoot += ShowBossBeatOff;
+        EventsController.OnGameStart += ResetForLevel;
     }
 
     protected override void OnDestroy()
@@ -72,6 +73,7 @@ public sealed class TutorialController : Behaviour
             PlayerController.OnBallShoot -= CloseShootTutorial;
             AI_Controller.OnAIDeath -= ChangeTarget;
             EventsController.OnBossShoot -= ShowBossBeatOff;
+            EventsController.OnGameStart -= ResetForLevel;
         }
         GameTimeScale.Release(this);
         if (Get == this)
@@ -92,12 +94,6 @@ public sealed class TutorialController : Behaviour
     /// <summary>Play starts: the level's tutorial enemies are taken and the shoot hint may show.</summary>
     public void Init()
     {
-        // The controller outlives levels: a hint left from the last level ends here.
-        tutorialType = ETutorialType.NoTutor;
-        tutorialInProcess = false;
-        helpWithDestruction = false;
-        GameTimeScale.Release(this);
-        CloseAllTutorPanels();
         tutorPawns.RemoveAll(p => !p.Exists());
         if (tutorPawns.Count == 0)
         {
@@ -108,6 +104,20 @@ public sealed class TutorialController : Behaviour
         }
         target = tutorPawns.Count > 0 ? tutorPawns[0] : null;
         ShowShootTutorial();
+    }
+
+    /// <summary>
+    /// A level was loaded. The controller outlives levels, so a hint left from the last one ends here, not in
+    /// <see cref="Init"/>: a boss in the first stage shows its hint as play starts, before Init runs.
+    /// </summary>
+    private void ResetForLevel()
+    {
+        tutorialType = ETutorialType.NoTutor;
+        tutorialInProcess = false;
+        helpWithDestruction = false;
+        GameTimeScale.Release(this);
+        CloseAllTutorPanels();
+        tutorPawns.RemoveAll(p => !p.Exists());
     }
 
     public void ShowShootTutorial()

@@ -21,6 +21,9 @@ public sealed class AI_BossTests : IDisposable
 
     public AI_BossTests()
     {
+        // These fights are watched, not played: the first-time boss hints would hold play still until a strike.
+        Slugger.Platform.Storage.Preferences.SetInt(TutorialController.BossAttackKey, 1);
+        Slugger.Platform.Storage.Preferences.SetInt(TutorialController.BossBeatOffKey, 1);
         EventsController.OnPlayerEnterBoss += OnEnter;
         EventsController.OnBossDead += OnDead;
     }
@@ -67,8 +70,6 @@ public sealed class AI_BossTests : IDisposable
     [Fact]
     public void Throws_FirstAtSevenSeconds_WithTwoSecondsOfAwakeDelay_ThenEverySeven()
     {
-        // Nobody strikes here: the first-time beat-off hint would hold play still at the first throw.
-        Slugger.Platform.Storage.Preferences.SetInt(TutorialController.BossBeatOffKey, 1);
         var boss = Boss;
         arena.Play();
         var start = Time.GameTime;
