@@ -134,13 +134,18 @@ public sealed partial class AdController : Singleton<AdController>
         base.OnCreate();
         lastInterAdWatched = Time.UtcNow;
         testAds = LaunchOptions.Current.TestAds;
+        SceneObject.Engine.FocusChanged += OnWindowFocusChanged;
     }
 
     protected override void OnDestroy()
     {
+        SceneObject.Engine.FocusChanged -= OnWindowFocusChanged;
         UnsubscribeFromSdk();
         base.OnDestroy();
     }
+
+    /// <summary>On the desktop the window's focus stands for the app going to the background and back.</summary>
+    private void OnWindowFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     /// <summary>Called once by the root controller at its creation: reads the settings and starts the mediation.</summary>
     public void Init()

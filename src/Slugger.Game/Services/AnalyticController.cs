@@ -58,6 +58,7 @@ public sealed partial class AnalyticController : Behaviour
         }
         EventsController.OnGameOver += OnGameOver;
         EventsController.OnTapToPlay += GameStart;
+        SceneObject.Engine.FocusChanged += OnWindowFocusChanged;
         if (Preferences.HasKey(LastLevelStartEventKey))
         {
             ReadLastLevelStart(Preferences.GetString(LastLevelStartEventKey, string.Empty));
@@ -70,6 +71,7 @@ public sealed partial class AnalyticController : Behaviour
         {
             EventsController.OnGameOver -= OnGameOver;
             EventsController.OnTapToPlay -= GameStart;
+            SceneObject.Engine.FocusChanged -= OnWindowFocusChanged;
             Get = null;
         }
     }
@@ -98,6 +100,9 @@ public sealed partial class AnalyticController : Behaviour
             Preferences.SetString(DeepLinkKey, result.TargetUrl);
         }
     }
+
+    /// <summary>On the desktop the window's focus stands for the app going to the background and back.</summary>
+    private void OnWindowFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     /// <summary>The app came back from the background (or went there).</summary>
     public void OnApplicationPause(bool pause)

@@ -38,6 +38,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     public bool FocusLost { get; private set; }
 
+    public bool FocusGained { get; private set; }
+
     /// <summary>True when every press and release comes from the window system's events.</summary>
     public bool QueuesWindowEvents => hooked;
 
@@ -50,6 +52,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         queue.BeginFrame(Raylib_cs.Raylib.GetMousePosition(), Raylib_cs.Raylib.GetMouseWheelMove());
         var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
         FocusLost = focused && !nowFocused;
+        FocusGained = !focused && nowFocused;
         focused = nowFocused;
         ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }

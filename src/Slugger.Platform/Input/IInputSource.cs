@@ -21,4 +21,7 @@ public interface IInputSource
 
     /// <summary>The window lost focus since the last frame.</summary>
     bool FocusLost { get; }
+
+    /// <summary>The window got the focus back since the last frame.</summary>
+    bool FocusGained { get; }
 }

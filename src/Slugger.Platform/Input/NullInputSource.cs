@@ -11,6 +11,8 @@ public sealed class NullInputSource : IInputSource
 
     public bool FocusLost => false;
 
+    public bool FocusGained => false;
+
     public void BeginFrame()
     {
     }

@@ -24,6 +24,8 @@ public sealed class ScriptedInput : IInputSource
 
     public bool FocusLost { get; private set; }
 
+    public bool FocusGained { get; private set; }
+
     /// <summary>Queues an action run at the start of a later frame, one per frame.</summary>
     public void Enqueue(Action<ScriptedInput> step) => steps.Enqueue(step);
 
@@ -73,12 +75,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void LoseFocus() => Enqueue(s => s.FocusLost = true);
 
+    public void GainFocus() => Enqueue(s => s.FocusGained = true);
+
     public void BeginFrame()
     {
         // Edges of the previous frame end; the queued step (if any) makes this frame's edges.
         pressed.Clear();
         released.Clear();
         FocusLost = false;
+        FocusGained = false;
         pointer.Pressed = false;
         pointer.Released = false;
         pointer.Wheel = 0;

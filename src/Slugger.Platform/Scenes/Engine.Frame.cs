@@ -13,6 +13,7 @@ public sealed partial class Engine
     {
         // 1. Input, then UI pointer routing.
         InputSource.BeginFrame();
+        RaiseFocusChanges();
         RunSystems(SystemHook.Input);
 
         // 2. Time.
@@ -70,6 +71,29 @@ public sealed partial class Engine
         Scenes.AfterFirstFrame();
         Scenes.ActivatePending();
         CompactLists();
+    }
+
+    private void RaiseFocusChanges()
+    {
+        if (FocusChanged == null)
+        {
+            return;
+        }
+        try
+        {
+            if (InputSource.FocusLost)
+            {
+                FocusChanged.Invoke(false);
+            }
+            if (InputSource.FocusGained)
+            {
+                FocusChanged.Invoke(true);
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException("Window", "focus handler", e);
+        }
     }
 
     private void PhysicsStep()

@@ -49,6 +49,12 @@ public sealed partial class Engine : IDisposable
 
     public IInputSource InputSource { get; set; }
 
+    /// <summary>
+    /// The window lost the focus (false) or got it back (true): the desktop's going to the background
+    /// and coming back. Raised in step 1 of the frame, after the input is sampled.
+    /// </summary>
+    public event Action<bool>? FocusChanged;
+
     public bool DeveloperMode { get; set; }
 
     /// <summary>Draws the frame at step 8; null when headless.</summary>

@@ -288,10 +288,13 @@ public sealed class AdControllerTests : IDisposable
     public void BackFromAPause_AMediationThatNeverFinishedStartingIsStartedAgain(bool initialises, int initializeCalls)
     {
         world = new AdsWorld(setup: ads => ads.InitializeCompletes = initialises);
-        var c = world.Controller;
+        var input = world.Game.World.Input;
 
-        c.OnApplicationPause(true);
-        c.OnApplicationPause(false);
+        // On the desktop the window's focus is the app's pause: lost, then got back.
+        input.LoseFocus();
+        world.Step(2);
+        Assert.Equal(1, world.Ads.CountOf("Initialize"));
+        input.GainFocus();
         world.Step(2);
 
         Assert.Equal(initializeCalls, world.Ads.CountOf("Initialize"));

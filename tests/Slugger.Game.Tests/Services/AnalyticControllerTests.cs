@@ -153,6 +153,25 @@ public sealed class AnalyticControllerTests : IDisposable
         Assert.Equal("slugger://level/3", Preferences.GetString(AnalyticController.DeepLinkKey));
     }
 
+    [Fact]
+    public void TheWindowGettingTheFocusBack_ActivatesTheAppAgain_AndLosingItOnlyLogs()
+    {
+        W.Step();
+        int Activations() => SdkServices.Current.MemoryEvents.Records.Count(r => r.Sdk == EventLogSocialNetwork.SdkName && r.Name == EventLogSocialNetwork.ActivateEventName);
+        var before = Activations();
+        var input = W.Game.World.Input;
+
+        input.LoseFocus();
+        W.Step(2);
+        Assert.Equal(before, Activations());
+        input.GainFocus();
+        W.Step(2);
+
+        Assert.Equal(before + 1, Activations());
+        var lines = W.Game.World.LogSink.Entries.Select(e => e.Message).Where(m => m.StartsWith("Analytics: app ", StringComparison.Ordinal));
+        Assert.Equal(["Analytics: app paused", "Analytics: app resumed"], lines);
+    }
+
     [Theory]
     [InlineData(ESpliteGroup.A, GlobalConfigs.EABControlType.TapToShoot)]
     [InlineData(ESpliteGroup.B, GlobalConfigs.EABControlType.SwipeToShoot)]
