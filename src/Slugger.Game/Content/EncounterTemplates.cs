@@ -2,7 +2,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter.</summary>
+/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter, the shields.</summary>
 public static class EncounterTemplates
 {
     public static void Register()
@@ -16,5 +16,6 @@ public static class EncounterTemplates
         var hit = Resources.Load<ObjectTemplate>(EnemyTemplate.HitImpactName) ?? HitImpactTemplate.Create(EnemyTemplate.HitImpactName);
         CarTemplate.Register(hit);
         HelicopterTemplate.Register(hit);
+        ShieldTemplate.Register();
     }
 }

@@ -90,4 +90,49 @@ public static partial class LevelLoader
             reader.Problem("portal", "the level has hostages but no portal for them to walk into");
         }
     }
+
+    /// <summary>The kinds of object a shield may guard: the pawns the ball can reach.</summary>
+    private static readonly LevelObjectKind[] ShieldOwnerKinds = [LevelObjectKind.Enemy, LevelObjectKind.Boss, LevelObjectKind.Prop, LevelObjectKind.Vehicle];
+
+    /// <summary>A shield names at most one owner, by <c>refs.owner</c>, and that owner is an enemy, the boss, a prop or a vehicle.</summary>
+    private static void CheckShields(LevelJsonReader reader, LevelData level)
+    {
+        var kinds = new Dictionary<string, LevelObjectKind>(StringComparer.Ordinal);
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                kinds[o.id] = o.kind;
+            }
+        }
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                if (o.kind != LevelObjectKind.Shield)
+                {
+                    continue;
+                }
+                var refsPath = LevelJsonReader.Join(o.path, "refs");
+                foreach (var (role, ids) in o.refs)
+                {
+                    var rolePath = LevelJsonReader.Join(refsPath, role);
+                    if (role != Enemies.ForceShield.OwnerRole)
+                    {
+                        reader.Problem(rolePath, $"a shield takes only an \"owner\" reference, not {LevelJsonReader.Quote(role)}");
+                        continue;
+                    }
+                    if (ids.Count != 1)
+                    {
+                        reader.Problem(rolePath, $"a shield has one owner; {ids.Count} are named");
+                        continue;
+                    }
+                    if (kinds.TryGetValue(ids[0], out var kind) && Array.IndexOf(ShieldOwnerKinds, kind) < 0)
+                    {
+                        reader.Problem(rolePath, $"{LevelJsonReader.Quote(ids[0])} is a {kind}: a shield guards an enemy, the boss, a prop or a vehicle");
+                    }
+                }
+            }
+        }
+    }
 }

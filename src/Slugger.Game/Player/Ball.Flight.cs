@@ -81,42 +81,7 @@ public sealed partial class Ball
     /// back toward the ball; any other pawn is hit at its centre raised by 1 unit, pushed away. The push
     /// grows with distance: none at the ball, the full <see cref="explodeForce"/> at the edge.
     /// </summary>
-    public void Explode()
-    {
-        var center = Transform.Position;
-        var pawns = Pawn.allPawns;
-        for (var i = 0; i < pawns.Count; i++)
-        {
-            var pawn = pawns[i];
-            if (!pawn.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            if (pawn is IExplosionShatter destructible)
-            {
-                if (destructible.immortal || destructible.ExplosionCollider is not { } collider)
-                {
-                    continue;
-                }
-                var point = collider.ClosestPoint(center);
-                var distance = Vector3.Distance(point, center);
-                if (distance < explodeRadius)
-                {
-                    var away = distance > 1e-6f ? (point - center) / distance : Vector3.UnitY;
-                    destructible.ShatterByExplosion(point, -away * (distance / explodeRadius * explodeForce));
-                }
-                continue;
-            }
-            var raised = pawn.Transform.Position + Vector3.UnitY;
-            var reach = Vector3.Distance(raised, center);
-            if (reach < explodeRadius)
-            {
-                lastBallHit = this;
-                var direction = reach > 1e-6f ? (raised - center) / reach : Vector3.UnitY;
-                pawn.Hit(this, direction * (reach / explodeRadius * explodeForce));
-            }
-        }
-    }
+    public void Explode() => PawnBlast.Deliver(this, Transform.Position, explodeRadius, explodeForce);
 
     /// <summary>Lets the body detect collisions again two physics steps from now (after its values were copied).</summary>
     public void EnableCollisionDetection() => StartRoutine(IEEnableCollisionDetection());

@@ -50,6 +50,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("levels/Level_5.json")]
     [InlineData("levels/Level_6.json")]
     [InlineData("levels/Level_7.json")]
+    [InlineData("levels/Level_8.json")]
     public void ShippedLevels_LoadWithoutProblems(string file)
     {
         var result = LevelLoader.Load(file);
@@ -133,6 +134,9 @@ public sealed class LevelLoaderTests : IDisposable
         { "hostagesNoPortal", "portal", "the level has hostages but no portal for them to walk into" },
         { "vehicleOffWalkable", "stages[1].vehicles[0].position", "the vehicle at [0, 0, 13] is off the walkable area" },
         { "bossInProps", "stages[1].props[0].template", "\"CursedSkull\" is a Boss template and cannot stand in this Prop list" },
+        { "shieldOwnedByHostage", "stages[1].shields[0].refs.owner", "\"h1\" is a Hostage: a shield guards an enemy, the boss, a prop or a vehicle" },
+        { "shieldTwoOwners", "stages[1].shields[0].refs.owner", "a shield has one owner; 2 are named" },
+        { "shieldOtherRole", "stages[1].shields[0].refs.guards", "a shield takes only an \"owner\" reference, not \"guards\"" },
     };
 
     [Theory]
@@ -189,6 +193,9 @@ public sealed class LevelLoaderTests : IDisposable
             case "hostagesNoPortal": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); level.Remove("portal"); break;
             case "vehicleOffWalkable": stage1["vehicles"] = new JsonArray(new JsonObject { ["id"] = "c1", ["template"] = "Car", ["position"] = new JsonArray(0, 0, 13) }); break;
             case "bossInProps": stage1["props"] = new JsonArray(Boss("b1", 3)); break;
+            case "shieldOwnedByHostage": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = "h1" })); break;
+            case "shieldTwoOwners": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = new JsonArray("e1", "p1") })); break;
+            case "shieldOtherRole": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["guards"] = "e1" })); break;
             default: throw new ArgumentException(fault);
         }
     }
@@ -200,6 +207,29 @@ public sealed class LevelLoaderTests : IDisposable
         ["position"] = new JsonArray(0, 0, z),
         ["refs"] = new JsonObject { ["guards"] = new JsonArray(guard) },
     };
+
+    private static JsonObject Shield(JsonObject refs) => new()
+    {
+        ["id"] = "s1",
+        ["template"] = ShieldTemplate.Shield,
+        ["position"] = new JsonArray(0, 1, 19),
+        ["refs"] = refs,
+    };
+
+    [Theory]
+    [InlineData("e1")]
+    [InlineData("p1")]
+    [InlineData(null)]
+    public void Shield_MayGuardAnEnemyOrAProp_OrStandAlone(string? owner)
+    {
+        var level = ValidLevel();
+        level["stages"]![1]!["shields"] = new JsonArray(Shield(owner == null ? new JsonObject() : new JsonObject { ["owner"] = owner }));
+
+        var result = Parse(level);
+
+        Assert.Empty(result.Problems);
+        Assert.Equal(LevelObjectKind.Shield, result.Level!.stages[1].objects.Single().kind);
+    }
 
     private static JsonObject Boss(string id, float height) => new()
     {

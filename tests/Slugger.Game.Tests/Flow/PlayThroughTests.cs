@@ -96,6 +96,12 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(car.IsDead());
         Assert.True(helicopter.IsDead());
 
+        Assert.True(game.RunUntilLevel("Level_8"));
+        var shields = game.World.Engine.FindObjectsOfType<Slugger.Game.Enemies.ForceShield>();
+        Assert.Equal(3, shields.Count);
+        PlayLevel("Level_8", 7);
+        Assert.All(shields, s => Assert.True(s.isBroken));
+
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.True(game.World.RunUntil(() => UIController.Get!.completeGamePanel!.IsShown, 5f), "no complete-game screen");
