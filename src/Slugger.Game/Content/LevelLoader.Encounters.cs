@@ -92,7 +92,8 @@ public static partial class LevelLoader
     }
 
     /// <summary>The kinds of object a shield may guard: the pawns the ball can reach.</summary>
-    private static readonly LevelObjectKind[] ShieldOwnerKinds = [LevelObjectKind.Enemy, LevelObjectKind.Boss, LevelObjectKind.Prop, LevelObjectKind.Vehicle];
+    private static bool CanOwnShield(LevelObjectKind kind) =>
+        kind is LevelObjectKind.Enemy or LevelObjectKind.Boss or LevelObjectKind.Prop or LevelObjectKind.Vehicle;
 
     /// <summary>A shield names at most one owner, by <c>refs.owner</c>, and that owner is an enemy, the boss, a prop or a vehicle.</summary>
     private static void CheckShields(LevelJsonReader reader, LevelData level)
@@ -127,7 +128,7 @@ public static partial class LevelLoader
                         reader.Problem(rolePath, $"a shield has one owner; {ids.Count} are named");
                         continue;
                     }
-                    if (kinds.TryGetValue(ids[0], out var kind) && Array.IndexOf(ShieldOwnerKinds, kind) < 0)
+                    if (kinds.TryGetValue(ids[0], out var kind) && !CanOwnShield(kind))
                     {
                         reader.Problem(rolePath, $"{LevelJsonReader.Quote(ids[0])} is a {kind}: a shield guards an enemy, the boss, a prop or a vehicle");
                     }
