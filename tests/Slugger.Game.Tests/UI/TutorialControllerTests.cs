@@ -42,7 +42,9 @@ public sealed class TutorialControllerTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(TutorialController.ShootKey, 0));
         var pawn = Assert.Single(tutorial.tutorPawns);
         Assert.Same(pawn, tutorial.target);
-        Assert.Equal("thug_1", pawn.SceneObject.Name);
+        Assert.Equal("tutor_thug", pawn.SceneObject.Name);
+        // The first thing the batter faces.
+        Assert.Contains(StageController.get!.currentStage!.stageAi, ai => ReferenceEquals(ai, pawn.aiController));
         // The cross-hair left the centre for the enemy's place on screen.
         Assert.NotEqual(Vector2.Zero, Ui.helpCrossHair.AnchoredPosition);
     }
@@ -136,6 +138,8 @@ public sealed class TutorialControllerTests : IDisposable
         {
             dummy.KnockDown(Vector3.UnitZ);
         }
+        var enemy = tutorial.target!.aiController!;
+        enemy.Die(enemy.Transform.Position, Vector3.UnitZ);
         Assert.True(game.World.RunUntil(() => stages.currentStageIndex == 1 && PlayerController.get!.characterState == PlayerController.ECharState.Baseball, 20f), "the batter did not reach the props' stage");
         Assert.Empty(stages.currentStage!.stageAi);
         Assert.NotEmpty(stages.currentStage.destructives);
