@@ -52,6 +52,7 @@ public static class CarTemplate
         car.onHitEffect = hitEffect;
         car.onHitSFX = GameSounds.MetalCrash();
         car.onDeathSFX = GameSounds.GlassBreak();
+        car.electricity = ElectricityEffect.Attach(root.Transform, 1f, 1.5f);
         car.cabin = BuildCabin(root.Transform);
         car.cabinBobHeight = car.cabin.Transform.LocalPosition.Y + 0.05f;
         var roofPaint = new Material("Roof") { Color = new Color(0.75f, 0.12f, 0.1f), Smoothness = 0.5f };

@@ -5,10 +5,13 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>The stun look of a shocked character: blue-white sparks crackling around its body, off until a shock.</summary>
+/// <summary>The stun look of a shocked character or vehicle: blue-white sparks crackling around its body, off until a shock.</summary>
 public static class ElectricityEffect
 {
-    public static ParticleSystem Attach(Transform body, float height = 1f)
+    public const float CharacterRadius = 0.55f;
+
+    /// <summary>Sparks in a sphere of <paramref name="radius"/> at <paramref name="height"/> above the body's origin; a bigger body crackles more densely.</summary>
+    public static ParticleSystem Attach(Transform body, float height = 1f, float radius = CharacterRadius)
     {
         var obj = new SceneObject("Electricity", body);
         obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -18,9 +21,9 @@ public static class ElectricityEffect
         ps.Looping = true;
         ps.PlayOnAwake = true;
         ps.EmissionEnabled = false;
-        ps.RateOverTime = 70f;
+        ps.RateOverTime = 70f * radius / CharacterRadius;
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.55f;
+        ps.ShapeRadius = radius;
         ps.StartSpeed = new MinMax(1.5f, 4f);
         ps.StartLifetime = new MinMax(0.06f, 0.18f);
         ps.StartSize = new MinMax(0.04f, 0.09f);

@@ -110,6 +110,7 @@ public static class HelicopterTemplate
         heli.onHitSFX = GameSounds.MetalCrash();
         heli.onDeathSFX = GameSounds.MetalCrash();
         heli.moveSFX = GameSounds.HelicopterLoop();
+        heli.electricity = ElectricityEffect.Attach(root.Transform, 1.3f, 1.4f);
         VehicleParts.KeepApart(root);
         VehicleParts.AimVolume(root.Transform, new Vector3(0f, 1.35f, 0.2f), new Vector3(1.9f, 1.8f, 3f));
         return root;

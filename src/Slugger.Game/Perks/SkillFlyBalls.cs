@@ -63,6 +63,12 @@ public sealed class SkillFlyBalls : SkillBase
                 ball.m_collider.Enabled = true;
             }
             ball.ballState = Ball.EBallState.FlyToTarget;
+            // The arc replaces the straight streak of a struck ball.
+            if (ball.GetComponent<BallTrail>() is { } streak)
+            {
+                streak.Enabled = false;
+            }
+            ball.SceneObject.AddComponent<OrbitTrail>();
             ballInstances.Add(ball);
             ball.Transform.LocalScale *= BallScale;
         }

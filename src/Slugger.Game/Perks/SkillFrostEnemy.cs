@@ -1,8 +1,10 @@
+using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Enemies;
 using Slugger.Game.Player;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
+using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
 
 namespace Slugger.Game.Perks;
@@ -18,6 +20,12 @@ public sealed class SkillFrostEnemy : SkillBase
     public const float Duration = 4f;
 
     public const float CrawlSpeed = 0.2f;
+
+    /// <summary>The ice burst shown on each frozen enemy and vehicle (may be missing: then nothing is shown).</summary>
+    public const string BurstTemplateName = "FrostBurst";
+
+    /// <summary>Height above a frozen object's feet where its burst shows.</summary>
+    public const float BurstHeight = 1.1f;
 
     /// <summary>Game seconds left.</summary>
     public float frostTime = Duration;
@@ -36,6 +44,7 @@ public sealed class SkillFrostEnemy : SkillBase
     public override void StartSkill()
     {
         base.StartSkill();
+        var burst = Resources.Load<ObjectTemplate>(BurstTemplateName);
         foreach (var enemy in AI_Controller.all)
         {
             if (!aiSpeed.TryAdd(enemy, SpeedBefore(enemy)))
@@ -53,11 +62,13 @@ public sealed class SkillFrostEnemy : SkillBase
                 enemy.m_agent.Speed = CrawlSpeed;
             }
             enemy.AddDebuff();
+            Burst(burst, enemy);
         }
         foreach (var car in AI_Car.allCars)
         {
             pSpeed.TryAdd(car, car.m_agent?.Speed ?? 0f);
             car.Freeze(true);
+            Burst(burst, car);
             if (car.m_agent != null)
             {
                 car.m_agent.Speed = CrawlSpeed;
@@ -67,9 +78,18 @@ public sealed class SkillFrostEnemy : SkillBase
         {
             pSpeed.TryAdd(helicopter, helicopter.flySpeed);
             helicopter.Freeze(true);
+            Burst(burst, helicopter);
             helicopter.flySpeed = CrawlSpeed;
         }
         AudioData.Get?.iceSkillSFX.Play();
+    }
+
+    private static void Burst(ObjectTemplate? burst, Component at)
+    {
+        if (burst != null)
+        {
+            Instantiate(burst, at.Transform.Position + Vector3.UnitY * BurstHeight, Quaternion.Identity);
+        }
     }
 
     /// <summary>

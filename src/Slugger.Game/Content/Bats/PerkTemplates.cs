@@ -11,10 +11,12 @@ public static class PerkTemplates
     public const string FrostBallName = "FrostBall";
     public const string ShockBallName = "ShockBall";
 
-    /// <summary>Registers the special balls' templates with the running engine.</summary>
+    /// <summary>Registers the special balls' templates (and the frost ball's ice burst) with the running engine.</summary>
     public static void Register()
     {
-        Resources.Register(BallTemplate.Create(FrostBallName, new Color(0.62f, 0.9f, 1f), new Color(0.15f, 0.45f, 0.7f), static b => b.AddComponent<FrostPerk>()));
+        var burst = FrostBurstTemplate.Create();
+        Resources.Register(burst);
+        Resources.Register(BallTemplate.Create(FrostBallName, new Color(0.62f, 0.9f, 1f), new Color(0.15f, 0.45f, 0.7f), b => b.AddComponent<FrostPerk>().effect = burst));
         Resources.Register(BallTemplate.Create(ShockBallName, new Color(1f, 0.93f, 0.35f), new Color(0.6f, 0.5f, 0.05f), static b => b.AddComponent<ShockPerk>()));
     }
 
