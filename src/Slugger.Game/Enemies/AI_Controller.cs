@@ -116,6 +116,9 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
     /// <summary>The body's colour when the enemy first became active (what a frost gives back).</summary>
     public Color startColor = Color.White;
 
+    /// <summary>The body's own light when the enemy first became active.</summary>
+    public Color startEmission = Color.Black;
+
     /// <summary>Debuffs in force (frost, shock).</summary>
     public int debuffCount;
 
@@ -165,6 +168,7 @@ public sealed partial class AI_Controller : Pawn, IStageEnemy, ICameraLookTarget
             agentStartSpeed = m_agent.Speed;
         }
         startColor = meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White;
+        startEmission = meshRenderer?.SharedMaterial?.EmissionColor ?? Color.Black;
     }
 
     protected override void OnDestroy()

@@ -54,11 +54,12 @@ public sealed class FrostPerk : Component, IBallPerk
     {
         var material = enemy.meshRenderer?.Material;
         var remembered = material?.GetColor(Platform.Rendering.Material.ColorProperty) ?? Color.White;
+        var light = material?.EmissionColor ?? Color.Black;
         Log.Info("Cool enemy: [" + enemy.Name + "]");
         if (material != null)
         {
             material.Name = "COOLED_MATERIAL" + enemy.Name;
-            material.SetColor(Platform.Rendering.Material.ColorProperty, FrostColor);
+            FrostGlaze.Apply(material);
         }
         if (enemy.m_animator != null)
         {
@@ -72,7 +73,7 @@ public sealed class FrostPerk : Component, IBallPerk
             {
                 return;
             }
-            material.SetColor(Platform.Rendering.Material.ColorProperty, remembered);
+            FrostGlaze.Remove(material, remembered, light);
             Log.Info(string.Format("Reset color [{0}] material[{1}] color:[{2:f1}]", enemy.Name, material.Name, remembered));
             material.Name = "reseted";
         });

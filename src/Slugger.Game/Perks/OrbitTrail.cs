@@ -17,7 +17,7 @@ public sealed class OrbitTrail : Behaviour
     public const float ArcDegrees = 80f;
 
     /// <summary>Width at the ball, world units, for a ball of scale 1.</summary>
-    public const float HeadWidth = 0.2f;
+    public const float HeadWidth = 0.12f;
 
     private Ball? ball;
     private LineRenderer? line;
@@ -35,7 +35,7 @@ public sealed class OrbitTrail : Behaviour
         line.PositionCount = 0;
         line.ColorGradient = new Gradient(
             [new GradientColorKey(new Color(1f, 0.95f, 0.7f), 0f), new GradientColorKey(new Color(1f, 0.62f, 0.2f), 1f)],
-            [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+            [new GradientAlphaKey(0.75f, 0f), new GradientAlphaKey(0f, 1f)]);
     }
 
     protected override void OnLateFrame()

@@ -36,6 +36,9 @@ public sealed class SkillFrostEnemy : SkillBase
     /// <summary>Each enemy's colour before the frost.</summary>
     public readonly Dictionary<AI_Controller, Color> aiColor = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Each enemy's own light before the frost (the glaze adds a cold one).</summary>
+    public readonly Dictionary<AI_Controller, Color> aiGlow = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Each car's agent speed and each helicopter's flight speed before the frost.</summary>
     public readonly Dictionary<Pawn, float> pSpeed = new(ReferenceEqualityComparer.Instance);
 
@@ -51,8 +54,13 @@ public sealed class SkillFrostEnemy : SkillBase
             {
                 continue;
             }
-            aiColor.Add(enemy, enemy.debuffCount > 0 ? enemy.startColor : enemy.meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White);
-            enemy.meshRenderer?.Material.SetColor(Material.ColorProperty, FrostPerk.FrostColor);
+            var held = enemy.debuffCount > 0;
+            aiColor.Add(enemy, held ? enemy.startColor : enemy.meshRenderer?.SharedMaterial?.GetColor(Material.ColorProperty) ?? Color.White);
+            aiGlow.Add(enemy, held ? enemy.startEmission : enemy.meshRenderer?.SharedMaterial?.EmissionColor ?? Color.Black);
+            if (enemy.meshRenderer != null)
+            {
+                FrostGlaze.Apply(enemy.meshRenderer.Material);
+            }
             if (enemy.m_animator != null)
             {
                 enemy.m_animator.Speed = CrawlSpeed;
@@ -128,9 +136,9 @@ public sealed class SkillFrostEnemy : SkillBase
                 continue;
             }
             var free = enemy.DropDebuff();
-            if (!enemy.isDead && !HeldByAnother(others, enemy))
+            if (!enemy.isDead && enemy.meshRenderer != null && !HeldByAnother(others, enemy))
             {
-                enemy.meshRenderer?.Material.SetColor(Material.ColorProperty, aiColor[enemy]);
+                FrostGlaze.Remove(enemy.meshRenderer.Material, aiColor[enemy], aiGlow[enemy]);
             }
             if (free)
             {
@@ -159,6 +167,7 @@ public sealed class SkillFrostEnemy : SkillBase
         }
         aiSpeed.Clear();
         aiColor.Clear();
+        aiGlow.Clear();
         pSpeed.Clear();
     }
 }
