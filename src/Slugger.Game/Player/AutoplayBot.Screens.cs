@@ -19,8 +19,8 @@ public sealed partial class AutoplayBot
     /// What a person does on a screen that waits: closes an advertisement once it may, takes the win
     /// screen's coin multiplier once when an advertisement is ready (then goes on when it has paid),
     /// else presses NEXT LEVEL, PLAY AGAIN after the last level; after a loss it takes the continue
-    /// offer once when a rewarded advertisement is ready, else RESTART once the offer is over; and it
-    /// taps the tap-to-play prompt. False when nothing on screen waits for a press.
+    /// offer once when a rewarded advertisement is ready, else RESTART once the offer is over; it spins the
+    /// skill roulette (or declines it) and taps the tap-to-play prompt. False when nothing on screen waits for a press.
     /// </summary>
     private bool PressWhatTheScreenWaitsFor()
     {
@@ -62,6 +62,10 @@ public sealed partial class AutoplayBot
                 return true;
             }
             return PressIn(screens.deathPanel!, "Frame/Restart/Button");
+        }
+        if (AnswerTheRoulette(screens) is { } answered)
+        {
+            return answered;
         }
         if (Shown(screens.tapToPlayPanel))
         {

@@ -14,7 +14,8 @@ namespace Slugger.Game.Player;
 
 /// <summary>
 /// The --autoplay bot: plays with the pointer a person uses, through a scripted input. It taps to
-/// start a level and presses the screens' buttons to go on after its end; in play it picks the nearest live target of the current
+/// start a level (spinning the skill roulette first when it is up) and presses the screens' buttons to go on after its end;
+/// it fires the level's skill from the HUD once there is a target; in play it picks the nearest live target of the current
 /// stage and, when the batter can strike, taps at it (tap control) or swipes toward it (swipe
 /// control), striking a returning ball again while it is in the strike window. With
 /// <see cref="loops"/> set it quits once every level has been played that many times; with
@@ -106,7 +107,7 @@ public sealed partial class AutoplayBot : Behaviour
         // A loss leaves the level in play with the batter dead: the death screen is then the one to answer.
         if (game.gameState == GameController.EGameState.Game && PlayerController.get is not { isDead: true })
         {
-            if (camera != null)
+            if (camera != null && !FireTheSkill(game))
             {
                 TryStrike(camera);
             }

@@ -10,7 +10,7 @@ namespace Slugger.Game.Content.Screens;
 
 /// <summary>
 /// Builds the screens of the core rig: the canvas with the screen controller and its panels (the
-/// HUD, tap-to-play, the win, death and complete-game screens), and wires their buttons and callback lists.
+/// HUD, tap-to-play, the skill roulette, the win, death and complete-game screens), and wires their buttons and callback lists.
 /// </summary>
 public static class ScreensBuilder
 {
@@ -37,6 +37,8 @@ public static class ScreensBuilder
         // Before any level: the tutorial enemies of a level join the controller when they are made.
         var tutorial = canvas.SceneObject.AddComponent<TutorialController>();
         var tutorialPanel = TutorialScreenBuilder.Build(root, controller, tutorial);
+        // Over the tap-to-play screen from the third level on; it takes the first tap.
+        var roulette = RouletteScreenBuilder.Build(root);
         // Last: the shop opens over the tap-to-play screen.
         var shop = ShopScreenBuilder.Build(root);
         var shopEntry = ShopScreenBuilder.BuildEntry(tap.Panel, shop);
@@ -52,6 +54,8 @@ public static class ScreensBuilder
         controller.allPanels.Add(complete.Panel);
         controller.allPanels.Add(shop.Panel);
         controller.allPanels.Add(tutorialPanel);
+        controller.allPanels.Add(roulette.Panel);
+        controller.roulettePanel = roulette.Panel;
         controller.shopPanel = shop.Panel;
         controller.shopAlert = shopEntry.Badge;
         controller.defaultActivePanel = hudPanel;
@@ -66,7 +70,7 @@ public static class ScreensBuilder
         controller.currentSceneName = tap.LevelName;
 
         var pause = PauseMenuBuilder.Build(rig, SettingsActions(audio, canvas.SceneObject));
-        tap.Control.keyboardAllowed = () => !pause.TakesKeys && !shop.Panel.SceneObject.ActiveSelf;
+        tap.Control.keyboardAllowed = () => !pause.TakesKeys && !shop.Panel.SceneObject.ActiveSelf && !roulette.Panel.SceneObject.ActiveSelf;
         tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
         // The end-of-level screens are laid out for the full 1080 units of a 16:9 canvas.
@@ -76,6 +80,7 @@ public static class ScreensBuilder
         Navigate(win.Panel, win.Multiply, win.Next);
         Navigate(death.Panel, death.Continue, death.Restart, death.NoThanks);
         Navigate(complete.Panel, complete.PlayAgain);
+        Navigate(roulette.Panel, roulette.Spin, roulette.NoThanks);
         Navigate(shop.Panel, [.. shop.Tabs, shop.CoinUnlock, shop.AdUnlock, shop.Close]);
 
         ClickSounds(UISound.Make(root, GameSounds.UiTap()), canvas.SceneObject, pause.SceneObject);
