@@ -14,6 +14,9 @@ public sealed partial class AutoplayBot
     /// <summary>The roulette on show was offered a spin (taken or not ready).</summary>
     private bool rouletteAsked;
 
+    /// <summary>The roulette was spun for the level being played (a level played again after a loss does not spin again); cleared by a win.</summary>
+    private bool spunThisLevel;
+
     /// <summary>Real seconds the bot waits on the roulette for an advertisement to load before it declines.</summary>
     public const float RouletteAdPatience = 3f;
 
@@ -24,8 +27,9 @@ public sealed partial class AutoplayBot
     private GameController? skillFiredIn;
 
     /// <summary>
-    /// The skill roulette: spins once for a rewarded advertisement when one is ready (waiting a few
-    /// seconds for one to load), waits while the highlight runs, declines otherwise. Null when the roulette is not up (the screens below it answer then).
+    /// The skill roulette: spins once a level for a rewarded advertisement when one is ready (waiting a few
+    /// seconds for one to load), waits while the highlight runs, declines otherwise (and when the level
+    /// comes again after a loss). Null when the roulette is not up (the screens below it answer then).
     /// </summary>
     private bool? AnswerTheRoulette(UIController screens)
     {
@@ -45,13 +49,15 @@ public sealed partial class AutoplayBot
         {
             return false;
         }
-        if (!rouletteAsked && AdController.IsRewardedReady && roulette.adButton != null && Press(roulette.adButton))
+        var wantsSpin = !rouletteAsked && !spunThisLevel;
+        if (wantsSpin && AdController.IsRewardedReady && roulette.adButton != null && Press(roulette.adButton))
         {
             rouletteAsked = true;
+            spunThisLevel = true;
             Log.Info("Autoplay: spins the skill roulette for a rewarded advertisement");
             return true;
         }
-        if (!rouletteAsked && Time.RealTime - rouletteUpSince < RouletteAdPatience)
+        if (wantsSpin && Time.RealTime - rouletteUpSince < RouletteAdPatience)
         {
             return false;
         }
@@ -66,7 +72,8 @@ public sealed partial class AutoplayBot
     /// <summary>Fires the level's skill from the HUD's button once, when there is a target to use it on.</summary>
     private bool FireTheSkill(GameController game)
     {
-        if (ReferenceEquals(skillFiredIn, game) || game.currentSkill == null)
+        // A life to be given up is not defended with a skill either.
+        if (ReferenceEquals(skillFiredIn, game) || game.currentSkill == null || (giveUpFirstLife && !lifeGivenUp))
         {
             return false;
         }

@@ -69,6 +69,7 @@ public sealed partial class AutoplayBot : Behaviour
         NoteTheEndOfALife(reason);
         if (reason == EventsController.EGameOverReason.Win)
         {
+            spunThisLevel = false;
             Log.Info($"Autoplay: level won after {strikes} strikes; memory: {MemoryUse.Describe()}");
         }
     }

@@ -193,7 +193,8 @@ public sealed class AppRunnerTests : IDisposable
     [Fact]
     public void Autoplay_GivingUpTheFirstLife_LosesTheLevel_ContinuesThroughAHouseAdvertisement_WinsIt_AndTakesTheMultiplier()
     {
-        var exit = Run("--headless", "--autoplay", "--give-up-first-life", "--level", "4", "--seconds", "45", "--data-dir", folder.Path, "--seed", "3");
+        // The skill roulette comes first at level 4: the bot spins it there before it loses.
+        var exit = Run("--headless", "--autoplay", "--give-up-first-life", "--level", "4", "--seconds", "70", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
         using var log = EventLog.Open(folder.File(EventLog.FileName));
@@ -210,7 +211,8 @@ public sealed class AppRunnerTests : IDisposable
         ], rows[(lost + 1)..(lost + 6)]);
         Assert.Equal(["video_ads_available succes", "video_ads_started start", "video_ads_watch Level_4 watched"], rows[(lost + 6)..(lost + 9)].Select(r => r[..r.LastIndexOf(' ')]));
         Assert.StartsWith("video_ads_watch Level_4 watched level_complete_x", rows[lost + 8], StringComparison.Ordinal);
-        Assert.Equal("level_start Level_5", rows[lost + 9]);
+        // Level 5 may open with the skill roulette's advertisement.
+        Assert.Equal("level_start Level_5", rows.Skip(lost + 9).First(r => r.StartsWith("level_start", StringComparison.Ordinal)));
         var lines = LogFileTexts();
         Assert.Contains("Autoplay: gives up its first life in this level (holds its fire until an enemy reaches it)", lines);
         // A continue is normal play: the run logs no error.
