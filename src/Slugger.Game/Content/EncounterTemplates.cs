@@ -2,7 +2,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter, the shields.</summary>
+/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter, the shields and the saw trap.</summary>
 public static class EncounterTemplates
 {
     public static void Register()
@@ -17,5 +17,6 @@ public static class EncounterTemplates
         CarTemplate.Register(hit);
         HelicopterTemplate.Register(hit);
         ShieldTemplate.Register();
+        SawTemplate.Register();
     }
 }

@@ -81,6 +81,10 @@ public static partial class LevelBuilder
             {
                 entry.enemy.ApplyTo(enemy);
             }
+            if (entry.trap != null && obj.GetComponent<TrapSaw>() is { } saw)
+            {
+                entry.trap.ApplyTo(saw, entry);
+            }
         });
         return obj;
     }

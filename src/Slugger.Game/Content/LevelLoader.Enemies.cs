@@ -10,9 +10,36 @@ public static partial class LevelLoader
     private static readonly IReadOnlyList<string> EnemyKeys = ["livesCount", "stayOnPlace", "controllByOther", "tutorial", "idleClips"];
 
     /// <summary>The fields an object of a section may have: the common ones and those of its kind.</summary>
-    private static IReadOnlyList<string> ObjectKeysFor(LevelObjectKind kind) => kind == LevelObjectKind.Enemy ? EnemyObjectKeys : ObjectKeys;
+    private static IReadOnlyList<string> ObjectKeysFor(LevelObjectKind kind) => kind switch
+    {
+        LevelObjectKind.Enemy => EnemyObjectKeys,
+        LevelObjectKind.Trap => TrapObjectKeys,
+        _ => ObjectKeys,
+    };
 
     private static readonly IReadOnlyList<string> EnemyObjectKeys = [.. ObjectKeys, .. EnemyKeys];
+
+    private static readonly IReadOnlyList<string> TrapKeys = ["movePath", "moveSpeed"];
+
+    private static readonly IReadOnlyList<string> TrapObjectKeys = [.. ObjectKeys, .. TrapKeys];
+
+    /// <summary>The fastest a level may slide a saw, units per second.</summary>
+    public const float MaxTrapSpeed = 20f;
+
+    /// <summary>A trap's path: its far end (default to its right) and a saw's speed.</summary>
+    private static LevelTrapSettings ReadTrapSettings(LevelJsonReader reader, JsonElement e, string path)
+    {
+        var s = new LevelTrapSettings();
+        if (e.TryGetProperty("movePath", out _))
+        {
+            s.movePath = reader.ReadVector3(e, "movePath", path, default);
+        }
+        if (e.TryGetProperty("moveSpeed", out _))
+        {
+            s.moveSpeed = reader.ReadFloat(e, "moveSpeed", path, 0f, 0f, MaxTrapSpeed);
+        }
+        return s;
+    }
 
     /// <summary>An enemy's own fields; null when it sets none.</summary>
     private static LevelEnemySettings? ReadEnemySettings(LevelJsonReader reader, JsonElement e, string path)

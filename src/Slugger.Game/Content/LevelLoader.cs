@@ -383,6 +383,10 @@ public static partial class LevelLoader
         {
             o.enemy = ReadEnemySettings(reader, e, path);
         }
+        if (kind == LevelObjectKind.Trap)
+        {
+            o.trap = ReadTrapSettings(reader, e, path);
+        }
         if (o.template.Length > 0)
         {
             if (!LevelTemplates.TryGetObject(o.template, out var templateKind, out _))

@@ -15,6 +15,8 @@ public sealed class LevelObject
     public bool? ignoreInStageController;
     /// <summary>An enemy's own fields (lives, idle clips, ...), when the file sets any.</summary>
     public LevelEnemySettings? enemy;
+    /// <summary>A trap's path (set for every entry of the traps list).</summary>
+    public LevelTrapSettings? trap;
     public Dictionary<string, List<string>> refs = new(StringComparer.Ordinal);
 
     /// <summary>Where the object sits in the file ("stages[1].enemies[0]"), for messages.</summary>

@@ -148,17 +148,18 @@ public static class PropTemplates
         return (obj, prop);
     }
 
-    /// <summary>A primitive scaled to <paramref name="size"/>, its base at the origin when <paramref name="lift"/>.</summary>
-    public static Mesh Sized(string name, PrimitiveType type, Vector3 size, bool lift)
+    /// <summary>A primitive scaled to <paramref name="size"/>, its base at the origin when <paramref name="lift"/>, then turned by <paramref name="turn"/>.</summary>
+    public static Mesh Sized(string name, PrimitiveType type, Vector3 size, bool lift, Quaternion? turn = null)
     {
         var source = Mesh.GetPrimitive(type);
         var offset = lift ? new Vector3(0f, size.Y / 2f, 0f) : Vector3.Zero;
+        var rotation = turn ?? Quaternion.Identity;
         var vertices = new Vector3[source.VertexCount];
         var normals = new Vector3[source.VertexCount];
         for (var i = 0; i < vertices.Length; i++)
         {
-            vertices[i] = source.Vertices[i] * size + offset;
-            normals[i] = Vector3.Normalize(source.Normals[i] / size);
+            vertices[i] = Vector3.Transform(source.Vertices[i] * size + offset, rotation);
+            normals[i] = Vector3.Transform(Vector3.Normalize(source.Normals[i] / size), rotation);
         }
         var mesh = new Mesh(name);
         mesh.SetData(vertices, normals, (int[])source.Triangles.Clone(), (Vector2[])source.UV.Clone());

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Slugger.Game.Enemies;
+
+namespace Slugger.Game.Content;
+
+/// <summary>What a level file sets on a trap: the far end of its path and, for a saw, its speed.</summary>
+public sealed class LevelTrapSettings
+{
+    /// <summary>The path's length when the file names no far end: along the trap's own right.</summary>
+    public const float DefaultPathLength = 3f;
+
+    /// <summary>The other end of the path; null: <see cref="DefaultPathLength"/> to the trap's right.</summary>
+    public Vector3? movePath;
+
+    /// <summary>A saw's speed along its path; null keeps the template's.</summary>
+    public float? moveSpeed;
+
+    /// <summary>The far end for a trap placed by <paramref name="entry"/>.</summary>
+    public Vector3 FarEnd(LevelObject entry) => movePath ?? entry.position + Vector3.Transform(Vector3.UnitX * DefaultPathLength, entry.Rotation);
+
+    /// <summary>Sets the file's path on a freshly built saw, before its creation callbacks run (it starts at the entry's position).</summary>
+    public void ApplyTo(TrapSaw saw, LevelObject entry)
+    {
+        saw.startPath = entry.position;
+        saw.movePath = FarEnd(entry);
+        if (moveSpeed is float speed)
+        {
+            saw.moveSpeed = speed;
+        }
+    }
+}
