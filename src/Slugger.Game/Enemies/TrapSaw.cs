@@ -47,16 +47,17 @@ public sealed class TrapSaw : Behaviour
 
     protected override void OnFrame()
     {
+        // Checked first, so the frame that finds the hub broken neither spins nor slides the saw.
+        if (isWrecked)
+        {
+            Wreck();
+            return;
+        }
         var dt = Time.Delta;
         if (rotateObject != null && rotationDir.LengthSquared() > 0f)
         {
             var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(rotationDir), transformRotationSpeed * dt * (MathF.PI / 180f));
             rotateObject.Transform.LocalRotation *= spin;
-        }
-        if (isWrecked)
-        {
-            Wreck();
-            return;
         }
         Slide(dt);
     }

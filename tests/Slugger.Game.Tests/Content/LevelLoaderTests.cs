@@ -136,6 +136,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "bossInProps", "stages[1].props[0].template", "\"CursedSkull\" is a Boss template and cannot stand in this Prop list" },
         { "shieldOwnedByHostage", "stages[1].shields[0].refs.owner", "\"h1\" is a Hostage: a shield guards an enemy, the boss, a prop or a vehicle" },
         { "shieldTwoOwners", "stages[1].shields[0].refs.owner", "a shield has one owner; 2 are named" },
+        { "sawTooFast", "stages[1].traps[0].moveSpeed", "expected a number from 0 to 20, found 25" },
+        { "pathOnProp", "stages[0].props[0].movePath", "unknown field" },
         { "shieldOtherRole", "stages[1].shields[0].refs.guards", "a shield takes only an \"owner\" reference, not \"guards\"" },
     };
 
@@ -195,6 +197,8 @@ public sealed class LevelLoaderTests : IDisposable
             case "bossInProps": stage1["props"] = new JsonArray(Boss("b1", 3)); break;
             case "shieldOwnedByHostage": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = "h1" })); break;
             case "shieldTwoOwners": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = new JsonArray("e1", "p1") })); break;
+            case "sawTooFast": stage1["traps"] = new JsonArray(new JsonObject { ["id"] = "t1", ["template"] = SawTemplate.Saw, ["position"] = new JsonArray(0, 0.55, 20), ["moveSpeed"] = 25 }); break;
+            case "pathOnProp": stage0["props"]![0]!["movePath"] = new JsonArray(1, 0, 9); break;
             case "shieldOtherRole": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["guards"] = "e1" })); break;
             default: throw new ArgumentException(fault);
         }

@@ -99,8 +99,11 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(game.RunUntilLevel("Level_8"));
         var shields = game.World.Engine.FindObjectsOfType<Slugger.Game.Enemies.ForceShield>();
         Assert.Equal(3, shields.Count);
+        var saws = game.World.Engine.FindObjectsOfType<Slugger.Game.Enemies.TrapSaw>();
+        Assert.Equal(2, saws.Count);
         PlayLevel("Level_8", 7);
         Assert.All(shields, s => Assert.True(s.isBroken));
+        Assert.All(saws, s => Assert.True(s.isWrecked));
 
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
