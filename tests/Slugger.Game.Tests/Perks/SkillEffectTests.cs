@@ -112,14 +112,21 @@ public sealed class SkillEffectTests
         ]
         """;
 
+    /// <summary>A car and a helicopter on their way, a moment after play starts.</summary>
+    private static EncounterArena VehicleArena(out AI_Car car, out AI_Helicopter heli)
+    {
+        var arena = new EncounterArena(Vehicles);
+        arena.Play();
+        arena.World.RunFor(0.1f);
+        car = Assert.Single(AI_Car.allCars);
+        heli = Assert.Single(AI_Helicopter.allHelicopters);
+        return arena;
+    }
+
     [Fact]
     public void Shock_StopsCarsAndHelicoptersUnderSparks_ForFourSeconds()
     {
-        using var arena = new EncounterArena(Vehicles);
-        arena.Play();
-        arena.World.RunFor(0.1f);
-        var car = Assert.Single(AI_Car.allCars);
-        var heli = Assert.Single(AI_Helicopter.allHelicopters);
+        using var arena = VehicleArena(out var car, out var heli);
         var (carSpeed, heliSpeed) = (car.m_agent!.Speed, heli.flySpeed);
 
         SkillBase.CreateSkill<SkillShockEnemys>();
@@ -143,11 +150,7 @@ public sealed class SkillEffectTests
     [Fact]
     public void Frost_TintsAndSlowsCarsAndHelicopters_ThenGivesBackTheirPaintAndSpeed()
     {
-        using var arena = new EncounterArena(Vehicles);
-        arena.Play();
-        arena.World.RunFor(0.1f);
-        var car = Assert.Single(AI_Car.allCars);
-        var heli = Assert.Single(AI_Helicopter.allHelicopters);
+        using var arena = VehicleArena(out var car, out var heli);
         var (carSpeed, heliSpeed) = (car.m_agent!.Speed, heli.flySpeed);
         var paint = car.allMesh.Select(r => r.Material.GetColor(Material.BaseColorProperty)).ToList();
 
