@@ -62,6 +62,7 @@ public sealed partial class AdController
             PauseGame(true);
             SilenceSound();
             Ads.ShowInterstitial(interstitialUnit, placement);
+            interstitialOnScreen = true;
             AnalyticController.SendAdPlacementEvent(AdType.interstitial, AdState.started, placement, AdStartResult.start);
             return;
         }
@@ -87,6 +88,7 @@ public sealed partial class AdController
     private void OnInterstitialDisplayFailed(string unitId, int errorCode)
     {
         Log.Info("<color=purple> --- ADS_CHECK INTER FAILED TO DISPLAY --- </color>" + unitId);
+        interstitialOnScreen = false;
         AnalyticController.SendAdPlacementEvent(AdType.interstitial, AdState.started, intPlacement, AdStartResult.cancel);
         LoadInterstitial();
         PauseGame(false);
@@ -109,6 +111,7 @@ public sealed partial class AdController
     private void OnInterstitialHidden(string unitId)
     {
         Log.Info("<color=purple> --- ADS_CHECK INTER HIDDEN --- </color>" + unitId);
+        interstitialOnScreen = false;
         if (!interWatchEvent)
         {
             AnalyticController.SendAdPlacementEvent(AdType.interstitial, AdState.watch, intPlacement, adWatchState: AdWatchState.watched);

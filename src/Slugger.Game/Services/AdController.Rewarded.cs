@@ -63,6 +63,7 @@ public sealed partial class AdController
             SilenceSound();
             AnalyticController.SendAdPlacementEvent(AdType.rewarded, AdState.started, placement, AdStartResult.start);
             Ads.ShowRewardedAd(rewardedUnit, placement);
+            rewardedOnScreen = true;
             return;
         }
         onRewardNotLoad?.Invoke();
@@ -90,6 +91,7 @@ public sealed partial class AdController
     private void OnRewardedDisplayFailed(string unitId, int errorCode)
     {
         Log.Info("<color=purple> --- ADS_CHECK REWARD failed to display --- </color>" + unitId);
+        rewardedOnScreen = false;
         Log.Info("///" + errorCode);
         AnalyticController.SendAdPlacementEvent(AdType.rewarded, AdState.started, rewPlacement, AdStartResult.cancel);
         onGiveRewardDismissed?.Invoke();
@@ -122,6 +124,7 @@ public sealed partial class AdController
     private void OnRewardedHidden(string unitId)
     {
         Log.Info("<color=purple> --- ADS_CHECK REWARD HIDDEN --- </color>" + unitId);
+        rewardedOnScreen = false;
         if (!rewardWatchEvent)
         {
             AnalyticController.SendAdPlacementEvent(AdType.rewarded, AdState.watch, rewPlacement, adWatchState: AdWatchState.canceled);

@@ -64,6 +64,8 @@ public sealed partial class AdController : Singleton<AdController>
     private string rewardedUnit = string.Empty;
     private string bannerUnit = string.Empty;
     private bool initialized;
+    private bool interstitialOnScreen;
+    private bool rewardedOnScreen;
     private IAdMediation? joinedMediation;
     private Action? onGiveReward;
     private Action? onGiveRewardDismissed;
@@ -108,6 +110,12 @@ public sealed partial class AdController : Singleton<AdController>
             return c != null && (c.testAds || c.Ads.IsRewardedAdReady(c.rewardedUnit));
         }
     }
+
+    /// <summary>
+    /// An advertisement covers the screens, from its show until it is closed (a paid-out rewarded one
+    /// stays until its close): the screens under it take no keys meanwhile.
+    /// </summary>
+    public static bool IsAdOnScreen => Get is { } c && (c.interstitialOnScreen || c.rewardedOnScreen);
 
     public static bool IsInterstitialReady
     {

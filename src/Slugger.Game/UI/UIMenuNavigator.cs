@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Services;
 using Slugger.Platform.Input;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
@@ -24,7 +25,7 @@ public sealed class UIMenuNavigator : Behaviour
 
     /// <summary>
     /// Whether the keyboard drives this menu now (false while another menu is on top or on its way).
-    /// Unset, the menu gives the keys up while the pause menu has them.
+    /// Unset, the menu gives the keys up while the pause menu has them or an advertisement covers it.
     /// </summary>
     public Func<bool>? acceptsKeys;
 
@@ -134,7 +135,7 @@ public sealed class UIMenuNavigator : Behaviour
         }
     }
 
-    private bool AcceptsKeys() => acceptsKeys?.Invoke() ?? UIPauseMenu.Get?.TakesKeys != true;
+    private bool AcceptsKeys() => acceptsKeys?.Invoke() ?? (UIPauseMenu.Get?.TakesKeys != true && !AdController.IsAdOnScreen);
 
     /// <summary>On screen and pressable: active, interactable, and no opacity group above it switched off or faded out.</summary>
     public static bool IsAvailable(Button button)

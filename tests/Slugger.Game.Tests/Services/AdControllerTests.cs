@@ -122,10 +122,12 @@ public sealed class AdControllerTests : IDisposable
         var watched = 0;
         AdController.OnInterstitialWatched = () => watched++;
         AdController.ShowInterstitial("Load_Next_Level");
+        Assert.True(AdController.IsAdOnScreen);
 
         w.Ads.Interstitial.RaiseDisplayFailed(w.InterstitialUnit, AdErrorCodes.SimulatedFailure);
 
         Assert.Equal(1, watched);
+        Assert.False(AdController.IsAdOnScreen);
         Assert.False(w.PlayHeld);
         Assert.Equal(1f, w.Volume);
         Assert.Equal(2, w.Ads.CountOf("LoadInterstitial"));
@@ -206,9 +208,11 @@ public sealed class AdControllerTests : IDisposable
         AdController.OnRewardNotLoad = () => calls.Add("not loaded");
 
         AdController.ShowRewarded("Get_Power_Up");
+        Assert.True(AdController.IsAdOnScreen);
         w.Ads.Rewarded.RaiseDisplayFailed(w.RewardedUnit, AdErrorCodes.SimulatedFailure);
 
         Assert.Equal(["dismissed", "not loaded"], calls);
+        Assert.False(AdController.IsAdOnScreen);
         Assert.False(w.PlayHeld);
         Assert.Equal(1f, w.Volume);
         var started = w.AdEvents.Where(e => e.Name == "video_ads_started").Select(e => e.Parameters["result"].Text);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slugger.Game.Core;
 using Slugger.Game.Services;
 using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Input;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Sdk;
 using Slugger.Platform.Storage;
@@ -85,6 +86,70 @@ public sealed class HouseAdFlowTests : IDisposable
         Assert.True(world.Game.RunUntilLevel("Level_2"));
         Assert.False(world.PlayHeld);
         Assert.Equal(0, AdController.SecondsSinceLastAdWatched());
+    }
+
+    [Fact]
+    public void TheKeysDoNotReachTheWinScreenUnderAnInterstitial_SoNextLevelIsPressedOnce()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsInterstitialReady, 5f));
+        world.Game.World.Clock.Advance(TimeSpan.FromSeconds(CoreController.InterstitialSpacingSeconds));
+        PlayerData.curSceneIndex = 2;
+        var before = GameController.get;
+        StageController.get!.DebugWin();
+        var win = Slugger.Game.UI.UIController.Get!.winPanel!;
+        Assert.True(world.Game.World.RunUntil(() => win.IsShown, 3f));
+        world.Step(30);
+
+        // Down to NEXT LEVEL, Enter: the interstitial comes first.
+        world.Game.World.TapKey(Key.Down);
+        world.Step(3);
+        world.Game.World.TapKey(Key.Enter);
+        world.Step(3);
+        var view = Mediation.Showing;
+        Assert.NotNull(view);
+        Assert.True(AdController.IsAdOnScreen);
+        // Enter again while the card covers the screen: nothing under it is pressed.
+        world.Game.World.TapKey(Key.Enter);
+        world.Step(3);
+        world.Game.World.TapKey(Key.Space);
+        world.Step(3);
+        Assert.Same(view, Mediation.Showing);
+        Assert.Same(before, GameController.get);
+
+        Assert.True(world.Game.World.RunUntil(() => view.CanClose, Mediation.Settings.InterstitialCloseAfterSeconds + 1f));
+        TapOn(view.CloseButton!);
+        Assert.False(AdController.IsAdOnScreen);
+        Assert.True(world.Game.RunUntilLevel("Level_3"));
+        Assert.Single(world.Game.World.LogSink.Entries, e => e.Message.StartsWith("Load scene at index: 3 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheLevelReloadedUnderAPaidOutRewardedCard_DoesNotStartOnAKey_UntilTheCardIsClosed()
+    {
+        Assert.True(world.Game.World.RunUntil(() => AdController.IsRewardedReady, 5f));
+        var reloaded = false;
+        AdController.OnGiveReward = () =>
+        {
+            reloaded = true;
+            CoreController.get!.RestartLevelFull();
+        };
+        AdController.ShowRewarded("Continue_Level");
+        world.Step();
+        var view = Mediation.Showing!;
+        var first = GameController.get;
+        Assert.True(world.Game.World.RunUntil(() => reloaded && GameController.get != null && !ReferenceEquals(first, GameController.get), Mediation.Settings.RewardedSeconds + 2f));
+        world.Step(5);
+        Assert.Same(view, Mediation.Showing);
+
+        world.Game.World.TapKey(Key.Space);
+        world.Step(5);
+        Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
+
+        TapOn(view.CloseButton!);
+        Assert.False(AdController.IsAdOnScreen);
+        world.Game.World.TapKey(Key.Space);
+        world.Step(5);
+        Assert.Equal(GameController.EGameState.Game, GameController.get!.gameState);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
+using Slugger.Game.Services;
 using Slugger.Game.UI;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.UI;
@@ -70,7 +71,7 @@ public static class ScreensBuilder
         controller.currentSceneName = tap.LevelName;
 
         var pause = PauseMenuBuilder.Build(rig, SettingsActions(audio, canvas.SceneObject));
-        tap.Control.keyboardAllowed = () => !pause.TakesKeys && !shop.Panel.SceneObject.ActiveSelf && !roulette.Panel.SceneObject.ActiveSelf;
+        tap.Control.keyboardAllowed = () => !pause.TakesKeys && !shop.Panel.SceneObject.ActiveSelf && !roulette.Panel.SceneObject.ActiveSelf && !AdController.IsAdOnScreen;
         tap.Settings.OnClick.AddListener(pause.OpenSettingsAlone);
 
         // The end-of-level screens are laid out for the full 1080 units of a 16:9 canvas.
