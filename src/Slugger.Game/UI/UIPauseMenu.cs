@@ -197,13 +197,21 @@ public sealed class UIPauseMenu : Behaviour
     /// <summary>Esc over a dialog of the screens (the shop) closes it, as its close button does, instead of pausing over it.</summary>
     private static bool CloseOpenDialog()
     {
-        var shop = UIController.Get.Exists() ? UIController.Get.shopPanel : null;
-        if (shop == null || !shop.SceneObject.ActiveSelf)
+        var screens = UIController.Get.Exists() ? UIController.Get : null;
+        var shop = screens?.shopPanel;
+        if (shop != null && shop.SceneObject.ActiveSelf)
         {
-            return false;
+            shop.Hide();
+            return true;
         }
-        shop.Hide();
-        return true;
+        // The skill roulette is declined, as its no-thanks does, while it still offers.
+        var roulette = screens?.roulettePanel;
+        if (roulette != null && roulette.SceneObject.ActiveSelf && roulette.GetComponent<Perks.UIPerkPanel>() is { panelState: Perks.UIPerkPanel.EPanelState.Idle })
+        {
+            roulette.Hide();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Leaving the window pauses the game, as a phone pauses when the player switches away.</summary>

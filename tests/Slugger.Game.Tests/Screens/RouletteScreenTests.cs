@@ -4,6 +4,7 @@ using Slugger.Game.Perks;
 using Slugger.Game.Services;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Game.UI;
+using Slugger.Platform.Input;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Screens;
@@ -186,12 +187,41 @@ public sealed class RouletteScreenTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheRouletteIsUp_ATapOrEnterDoesNotStartTheLevel()
+    public void WhileTheRouletteIsUp_ATapDoesNotStartTheLevel_AndSpacePressesSpinInstead()
     {
+        w.Ads.RewardedReady = true;
         w.Game.Tap();
         w.Step(10);
         Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
         Assert.True(Panel.SceneObject.ActiveSelf);
+
+        Press(Key.Space);
+        Assert.Equal(1, w.Ads.CountOf($"ShowRewardedAd {w.RewardedUnit} {UIPerkPanel.Placement}"));
+        Assert.Equal(GameController.EGameState.Menu, GameController.get.gameState);
+    }
+
+    [Fact]
+    public void Esc_DeclinesTheOffer_ButNotARunUnderWay_WhichOpensThePauseMenuInstead()
+    {
+        Press(Key.Escape);
+        w.Step(30);
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.False(UIPauseMenu.Get!.IsOpen);
+
+        UIController.Get!.ShowTapToPlay();
+        w.Step(30);
+        w.Ads.RewardedReady = true;
+        Roulette.GetSkill();
+        PayTheAdvertisement();
+        Press(Key.Escape);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.True(UIPauseMenu.Get.IsOpen);
+    }
+
+    private void Press(Key key)
+    {
+        w.Game.World.Input.TapKey(key);
+        w.Step(2);
     }
 
     [Fact]
