@@ -16,6 +16,7 @@ public sealed class AudioMixerGroup
         Mixer = mixer;
         Name = name;
         Parent = parent;
+        Path = parent == null ? name : parent.Path + "/" + name;
         snapshotDb = Decibels.Clamp(volumeDb);
         parent?.children.Add(this);
     }
@@ -30,7 +31,7 @@ public sealed class AudioMixerGroup
     public IReadOnlyList<AudioMixerGroup> Children => children;
 
     /// <summary>"Master/SFX/UI" style path from the master group.</summary>
-    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+    public string Path { get; }
 
     /// <summary>This group's own level in dB (the exposed-parameter override when set).</summary>
     public float VolumeDb => overrideDb ?? snapshotDb;

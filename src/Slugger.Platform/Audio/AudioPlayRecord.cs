@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Slugger.Platform.Audio;
 
 /// <summary>One voice start as the null backend saw it: what sounded, from where, how loud.</summary>
-public sealed record AudioPlayRecord(
+public readonly record struct AudioPlayRecord(
     int Voice,
     AudioClip Clip,
     string SourceName,

@@ -160,6 +160,7 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        JitterCapacity.ReserveStatic(body);
         ApplyMaterial(body, collider);
         collider.StaticBody = body;
         collider.Shapes.AddRange(shapeScratch);
@@ -316,6 +317,10 @@ public sealed partial class PhysicsWorld
         collider.BuiltScale = scale;
         collider.BuiltPosition = relPosition;
         collider.BuiltRotation = relRotation;
+        if (collider.StaticBody != null)
+        {
+            JitterCapacity.ReserveStatic(body);
+        }
         body.SetActivationState(true);
     }
 

@@ -16,7 +16,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Collider pairs that touch through several shape pairs (mesh colliders): live shape pairs, and the step the last one ended.</summary>
     private readonly Dictionary<long, (int Count, long EndedStep)> touching = new();
     private int endedPairs;
-    private readonly List<PendingContact> pendingContacts = new();
+    /// <summary>Pairs begun in one step, reported after it: room for the shards of a broken wall landing at once.</summary>
+    private readonly List<PendingContact> pendingContacts = new(256);
     private readonly List<BounceFix> bounceFixes = new();
     private readonly List<long> keyScratch = new();
     private readonly Contact contactA = new();

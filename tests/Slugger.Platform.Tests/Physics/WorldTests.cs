@@ -35,6 +35,41 @@ public sealed class WorldTests
         Assert.Equal(first, second);
     }
 
+    /// <summary>
+    /// More pieces than ever landed in a new world come down at once on one floor (the shards of a broken wall): more
+    /// touching pairs, more awake islands and more contacts on the floor than Jitter2 starts with room for. The first
+    /// world only warms the process (code run for the first time allocates as it is prepared); the second is measured.
+    /// </summary>
+    [Fact]
+    public void FirstLandingOfManyPieces_AllocatesNothing_InAFreshWorld()
+    {
+        for (var world = 0; world < 2; world++)
+        {
+            using var f = new PhysicsFixture();
+            f.Floor(size: 40f);
+            for (var i = 0; i < 320; i++)
+            {
+                f.Box(new Vector3((i % 20 - 9.5f) * 1.5f, 0.3f + i / 160 * 0.4f, (i / 20 % 8 - 3.5f) * 1.5f), new Vector3(0.3f, 0.1f, 0.2f));
+            }
+            f.World.Step(2);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(60);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var resting = 0;
+            foreach (var body in f.Physics.Jitter.RigidBodies)
+            {
+                resting += body.MotionType == Jitter2.Dynamics.MotionType.Dynamic && body.Contacts.Count > 0 ? 1 : 0;
+            }
+            Assert.Equal(320, resting);
+            if (world == 1)
+            {
+                Assert.Equal(0, allocated);
+            }
+        }
+    }
+
     [Fact]
     public void Gravity_CanBeChanged_ThroughTheFacade()
     {

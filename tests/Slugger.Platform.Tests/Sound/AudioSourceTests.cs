@@ -264,4 +264,36 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(8, Audio.PlayingSources.Count);
     }
+
+    /// <summary>Short sounds of a routed group started over and over, as hits are: once each has sounded, a start allocates nothing.</summary>
+    [Fact]
+    public void RepeatedStarts_AllocateNothing_OnceEachSourceHasSounded()
+    {
+        var group = new AudioMixer().AddGroup("SFX");
+        var sources = new List<AudioSource>();
+        for (var i = 0; i < 6; i++)
+        {
+            var s = Source(TestClips.Tone("hit" + i, 0.05f), "hit" + i);
+            s.OutputGroup = group;
+            sources.Add(s);
+        }
+        void PlayAll()
+        {
+            for (var i = 0; i < sources.Count; i++)
+            {
+                sources[i].Play();
+            }
+            world.Step(6);
+        }
+        PlayAll();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 50; round++)
+        {
+            PlayAll();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51 * 6, Backend.TotalStarts);
+        Assert.Equal("Master/SFX", Backend.Plays[^1].GroupPath);
+    }
 }
