@@ -34,21 +34,37 @@ public static class BatterTemplate
 
     private static SceneObject Build(ObjectTemplate ballTemplate, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust)
     {
-        var root = CharacterBuilder.Build(CharacterKinds.Batter, Name) ?? new SceneObject(Name);
-        root.Tag = "Player";
-        root.Layer = Layers.Player;
+        var batter = BuildBatter(CharacterKinds.Batter, Name, ballTemplate, strikeFlash);
+        var root = batter.SceneObject;
+        batter.controlType = PlayerController.EControlType.Player;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 4.5f;
         agent.Acceleration = 24f;
         agent.AngularSpeed = 720f;
         agent.Radius = 0.35f;
         agent.StoppingDistance = 0f;
+        batter.m_agent = agent;
+        var dust = root.AddComponent<CharParticles>();
+        dust.fx_jump = jumpDust;
+        dust.fx_landing = landingDust;
+        batter.charParticles = dust;
+        BatRack.Mount(root);
+        return root;
+    }
+
+    /// <summary>
+    /// What every batter has, the player's and a computer's: the character of <paramref name="kind"/>, the hand
+    /// ball, the batter's logic, the forwarder of the swing's "hit" event, the aim line and the strike flash.
+    /// </summary>
+    public static PlayerController BuildBatter(string kind, string name, ObjectTemplate ballTemplate, ObjectTemplate strikeFlash)
+    {
+        var root = CharacterBuilder.Build(kind, name) ?? new SceneObject(name);
+        root.Tag = "Player";
+        root.Layer = Layers.Player;
         var animator = root.GetComponent<Animator>();
         var hand = ballTemplate.Instantiate(root.Transform.TransformPoint(HandBallLocalPosition), Quaternion.Identity, root.Transform);
         hand.Name = HandBallName;
         var batter = root.AddComponent<PlayerController>();
-        batter.controlType = PlayerController.EControlType.Player;
-        batter.m_agent = agent;
         batter.m_animator = animator;
         batter.m_fpsAnimator = animator;
         batter.ball = hand.GetComponent<Ball>();
@@ -58,12 +74,7 @@ public static class BatterTemplate
         batter.redColors = FullColors();
         batter.m_lineRendererBallPath = AimLine(root.Transform);
         root.AddComponent<FPSController>().m_playerController = batter;
-        var dust = root.AddComponent<CharParticles>();
-        dust.fx_jump = jumpDust;
-        dust.fx_landing = landingDust;
-        batter.charParticles = dust;
-        BatRack.Mount(root);
-        return root;
+        return batter;
     }
 
     /// <summary>The aim line: a tapering ribbon that fades toward its far end.</summary>

@@ -46,6 +46,7 @@ public static class GameContent
         Resources.Register(jumpDust);
         Resources.Register(landingDust);
         Resources.Register(BatterTemplate.Create(ball, strikeFlash, jumpDust, landingDust));
+        LevelTemplates.RegisterObject(LevelObjectKind.Batter, ComputerBatterTemplate.Create(ball, strikeFlash));
         EnemyTemplate.RegisterAll();
         EncounterTemplates.Register();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());

@@ -168,6 +168,11 @@ public static partial class LevelLoader
                 {
                     MustStand(o.position, LevelJsonReader.Join(o.path, "position"), "the enemy");
                 }
+                // A computer batter has no walker to put it on the ground: it stands where it is placed.
+                else if (o.kind == LevelObjectKind.Batter)
+                {
+                    MustStand(o.position, LevelJsonReader.Join(o.path, "position"), "the computer batter");
+                }
             }
         }
         for (var i = 0; i < level.links.Count; i++)

@@ -151,8 +151,14 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         StartRoutine(AnimatorFix());
     }
 
-    // When first active, a batter driven by a computer controller gives itself its first ball
-    // (CreateFirstBall); that joins here with the computer batter.
+    /// <summary>A batter driven by a computer controller gives itself its first ball; the player's gets it from the stages.</summary>
+    protected override void OnStart()
+    {
+        if (GetComponent<AI_PlayerController>() != null)
+        {
+            CreateFirstBall();
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -139,6 +139,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "sawTooFast", "stages[1].traps[0].moveSpeed", "expected a number from 0 to 20, found 25" },
         { "pathOnProp", "stages[0].props[0].movePath", "unknown field" },
         { "shieldOtherRole", "stages[1].shields[0].refs.guards", "a shield takes only an \"owner\" reference, not \"guards\"" },
+        { "computerBatterOffWalkable", "stages[1].batters[0].position", "the computer batter [0, 0, 13] is off the walkable area" },
+        { "computerBatterInEnemies", "stages[1].enemies[0].template", "\"ComputerBatter\" is a Batter template and cannot stand in this Enemy list" },
     };
 
     [Theory]
@@ -200,6 +202,8 @@ public sealed class LevelLoaderTests : IDisposable
             case "sawTooFast": stage1["traps"] = new JsonArray(new JsonObject { ["id"] = "t1", ["template"] = SawTemplate.Saw, ["position"] = new JsonArray(0, 0.55, 20), ["moveSpeed"] = 25 }); break;
             case "pathOnProp": stage0["props"]![0]!["movePath"] = new JsonArray(1, 0, 9); break;
             case "shieldOtherRole": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["guards"] = "e1" })); break;
+            case "computerBatterOffWalkable": stage1["batters"] = new JsonArray(ComputerBatter(13)); break;
+            case "computerBatterInEnemies": stage1["enemies"] = new JsonArray(ComputerBatter(19)); break;
             default: throw new ArgumentException(fault);
         }
     }
@@ -234,6 +238,13 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Empty(result.Problems);
         Assert.Equal(LevelObjectKind.Shield, result.Level!.stages[1].objects.Single().kind);
     }
+
+    private static JsonObject ComputerBatter(float z) => new()
+    {
+        ["id"] = "ally",
+        ["template"] = ComputerBatterTemplate.Name,
+        ["position"] = new JsonArray(0, 0, z),
+    };
 
     private static JsonObject Boss(string id, float height) => new()
     {

@@ -21,7 +21,20 @@ public static class BatRack
     /// Replaces the character's own bat by the batter's bats, all active: each decides at creation
     /// whether it is the saved weapon and switches itself off otherwise.
     /// </summary>
-    public static void Mount(SceneObject batter)
+    public static void Mount(SceneObject batter) => Mount(batter, BatKinds.All);
+
+    /// <summary>Replaces the character's own bat by the one bat of <paramref name="id"/> (a computer batter's, which stays as made).</summary>
+    public static void MountOne(SceneObject batter, int id)
+    {
+        if (BatKinds.Find(id) is not { } kind)
+        {
+            Log.Error($"{batter.Name}: there is no bat of ID {id} to hold");
+            return;
+        }
+        Mount(batter, [kind]);
+    }
+
+    private static void Mount(SceneObject batter, IReadOnlyList<BatKind> kinds)
     {
         var look = batter.GetComponent<CharacterLook>();
         if (look == null || !look.Props.TryGetValue(HandPropName, out var hand))
@@ -33,7 +46,7 @@ public static class BatRack
         {
             hand.Transform.GetChild(i).SceneObject.SetActive(false);
         }
-        foreach (var kind in BatKinds.All)
+        foreach (var kind in kinds)
         {
             Build(kind, hand.Transform);
         }

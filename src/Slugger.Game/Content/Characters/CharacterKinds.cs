@@ -11,6 +11,9 @@ namespace Slugger.Game.Content.Characters;
 public static class CharacterKinds
 {
     public const string Batter = "Batter";
+
+    /// <summary>A computer batter at the player's side: the batter's build in the away team's red.</summary>
+    public const string Teammate = "Teammate";
     public const string Thug = "Thug";
     public const string Gangster = "Gangster";
     public const string Biker = "Biker";
@@ -62,6 +65,18 @@ public static class CharacterKinds
                     .Set(ColorSlot.Shoes, Hex(0x22263A)).Set(ColorSlot.Glove, Hex(0xE8483C))
                     .Set(ColorSlot.Hat, Hex(0x1F3D7A)).Set(ColorSlot.HatTrim, Hex(0x1A3266))
                     .Set(ColorSlot.Wood, Hex(0xD9A066)).Set(ColorSlot.Grip, Hex(0x2B2B35)),
+                FaceStyle.Friendly,
+                new OutfitBuilder().Sleeves(ColorSlot.Shirt).Gloves().Stripes().ShortHair().Build(),
+                [CharacterProps.Cap(), CharacterProps.Bat()]),
+
+            new CharacterDefinition(Teammate, CharacterRole.Batter,
+                new CharacterPalette(Teammate)
+                    .Set(ColorSlot.Skin, Hex(SkinBrown)).Set(ColorSlot.Hair, Hex(0x1E1410))
+                    .Set(ColorSlot.Shirt, Hex(0xF7F4EE)).Set(ColorSlot.ShirtTrim, Hex(0xC8302A))
+                    .Set(ColorSlot.Trousers, Hex(0xE3E5E9)).Set(ColorSlot.Belt, Hex(0xC8302A))
+                    .Set(ColorSlot.Shoes, Hex(0x2A1E1C)).Set(ColorSlot.Glove, Hex(0x1F3D7A))
+                    .Set(ColorSlot.Hat, Hex(0xC8302A)).Set(ColorSlot.HatTrim, Hex(0x9E2420))
+                    .Set(ColorSlot.Wood, Hex(0xB9824E)).Set(ColorSlot.Grip, Hex(0x2B2B35)),
                 FaceStyle.Friendly,
                 new OutfitBuilder().Sleeves(ColorSlot.Shirt).Gloves().Stripes().ShortHair().Build(),
                 [CharacterProps.Cap(), CharacterProps.Bat()]),
