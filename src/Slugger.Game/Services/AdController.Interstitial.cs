@@ -10,35 +10,17 @@ public sealed partial class AdController
     /// Shows an interstitial for the placement; <see cref="OnInterstitialWatched"/> runs when the
     /// request is over, whether or not one was seen (at once, inside this call, when none is ready).
     /// </summary>
-    public static void ShowInterstitial(string placement = "")
-    {
-        var c = Get;
-        if (c == null)
-        {
-            Log.Error("AdController: there is no ad controller on the core rig; no interstitial is shown");
-            return;
-        }
-        c.RequestInterstitial(placement ?? string.Empty);
-    }
+    public static void ShowInterstitial(string placement = "") => ControllerFor("interstitial")?.RequestInterstitial(placement ?? string.Empty);
 
     public void InitializeInterstitialAds()
     {
         Log.Info("<color=purple> --- ADS_CHECK Init Interstitial ---</color>");
-        var events = Ads.Interstitial;
-        events.Loaded -= OnInterstitialLoaded;
-        events.LoadFailed -= OnInterstitialLoadFailed;
-        events.DisplayFailed -= OnInterstitialDisplayFailed;
-        events.Displayed -= OnInterstitialDisplayed;
-        events.Clicked -= OnInterstitialClicked;
-        events.Hidden -= OnInterstitialHidden;
-        events.Loaded += OnInterstitialLoaded;
-        events.LoadFailed += OnInterstitialLoadFailed;
-        events.DisplayFailed += OnInterstitialDisplayFailed;
-        events.Displayed += OnInterstitialDisplayed;
-        events.Clicked += OnInterstitialClicked;
-        events.Hidden += OnInterstitialHidden;
+        InterstitialHandlers.Join(Ads.Interstitial);
         LoadInterstitial();
     }
+
+    private AdUnitHandlers InterstitialHandlers => interstitialHandlers ??= new(
+        OnInterstitialLoaded, OnInterstitialLoadFailed, OnInterstitialDisplayFailed, OnInterstitialDisplayed, OnInterstitialClicked, OnInterstitialHidden);
 
     public void LoadInterstitial()
     {

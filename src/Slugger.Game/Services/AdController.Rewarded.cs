@@ -8,37 +8,20 @@ namespace Slugger.Game.Services;
 public sealed partial class AdController
 {
     /// <summary>Shows a rewarded advertisement for the placement; <see cref="OnGiveReward"/> runs only when it pays out.</summary>
-    public static void ShowRewarded(string placement)
-    {
-        var c = Get;
-        if (c == null)
-        {
-            Log.Error("AdController: there is no ad controller on the core rig; no rewarded advertisement is shown");
-            return;
-        }
-        c.RequestRewarded(placement ?? string.Empty);
-    }
+    public static void ShowRewarded(string placement) => ControllerFor("rewarded advertisement")?.RequestRewarded(placement ?? string.Empty);
 
     public void InitializeRewardedAds()
     {
         Log.Info("<color=purple> --- ADS_CHECK Init Reward ---</color>");
         var events = Ads.Rewarded;
-        events.Loaded -= OnRewardedLoaded;
-        events.LoadFailed -= OnRewardedLoadFailed;
-        events.DisplayFailed -= OnRewardedDisplayFailed;
-        events.Displayed -= OnRewardedDisplayed;
-        events.Clicked -= OnRewardedClicked;
-        events.Hidden -= OnRewardedHidden;
+        RewardedHandlers.Join(events);
         events.ReceivedReward -= OnRewardedReceivedReward;
-        events.Loaded += OnRewardedLoaded;
-        events.LoadFailed += OnRewardedLoadFailed;
-        events.DisplayFailed += OnRewardedDisplayFailed;
-        events.Displayed += OnRewardedDisplayed;
-        events.Clicked += OnRewardedClicked;
-        events.Hidden += OnRewardedHidden;
         events.ReceivedReward += OnRewardedReceivedReward;
         LoadRewardedAd();
     }
+
+    private AdUnitHandlers RewardedHandlers => rewardedHandlers ??= new(
+        OnRewardedLoaded, OnRewardedLoadFailed, OnRewardedDisplayFailed, OnRewardedDisplayed, OnRewardedClicked, OnRewardedHidden);
 
     public void LoadRewardedAd() => Ads.LoadRewardedAd(rewardedUnit);
 
@@ -147,18 +130,8 @@ public sealed partial class AdController
         joinedMediation = null;
         ads.Initialized -= OnSdkInitialized;
         ads.Banner.Loaded -= OnBannerLoaded;
-        ads.Interstitial.Loaded -= OnInterstitialLoaded;
-        ads.Interstitial.LoadFailed -= OnInterstitialLoadFailed;
-        ads.Interstitial.DisplayFailed -= OnInterstitialDisplayFailed;
-        ads.Interstitial.Displayed -= OnInterstitialDisplayed;
-        ads.Interstitial.Clicked -= OnInterstitialClicked;
-        ads.Interstitial.Hidden -= OnInterstitialHidden;
-        ads.Rewarded.Loaded -= OnRewardedLoaded;
-        ads.Rewarded.LoadFailed -= OnRewardedLoadFailed;
-        ads.Rewarded.DisplayFailed -= OnRewardedDisplayFailed;
-        ads.Rewarded.Displayed -= OnRewardedDisplayed;
-        ads.Rewarded.Clicked -= OnRewardedClicked;
-        ads.Rewarded.Hidden -= OnRewardedHidden;
+        InterstitialHandlers.Leave(ads.Interstitial);
+        RewardedHandlers.Leave(ads.Rewarded);
         ads.Rewarded.ReceivedReward -= OnRewardedReceivedReward;
     }
 }

@@ -65,6 +65,8 @@ public sealed partial class AdController : Singleton<AdController>
     private string bannerUnit = string.Empty;
     private bool initialized;
     private bool interstitialOnScreen;
+    private AdUnitHandlers? interstitialHandlers;
+    private AdUnitHandlers? rewardedHandlers;
     private bool rewardedOnScreen;
     private IAdMediation? joinedMediation;
     private Action? onGiveReward;
@@ -109,6 +111,17 @@ public sealed partial class AdController : Singleton<AdController>
             var c = Get;
             return c != null && (c.testAds || c.Ads.IsRewardedAdReady(c.rewardedUnit));
         }
+    }
+
+    /// <summary>The controller for a request, or null with the error logged when the core rig has none.</summary>
+    private static AdController? ControllerFor(string request)
+    {
+        var c = Get;
+        if (c == null)
+        {
+            Log.Error($"AdController: there is no ad controller on the core rig; no {request} is shown");
+        }
+        return c;
     }
 
     /// <summary>

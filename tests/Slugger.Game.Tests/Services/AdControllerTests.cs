@@ -306,6 +306,24 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal(!initialises, world.Game.World.LogSink.Entries.Any(e => e.Message == "ADS ADS after pause init"));
     }
 
+    [Theory]
+    [InlineData(true, "AdController: there is no ad controller on the core rig; no interstitial is shown")]
+    [InlineData(false, "AdController: there is no ad controller on the core rig; no rewarded advertisement is shown")]
+    public void ARequestWithoutTheCoreRig_IsDroppedWithAnError(bool interstitial, string error)
+    {
+        using var bare = new GameWorld();
+        if (interstitial)
+        {
+            AdController.ShowInterstitial("Load_Next_Level");
+        }
+        else
+        {
+            AdController.ShowRewarded("Continue_Level");
+        }
+
+        Assert.Equal([error], bare.World.Errors);
+    }
+
     [Fact]
     public void SecondsSinceLastAd_DropsTheFraction()
     {
