@@ -13,9 +13,14 @@ namespace Slugger.Game.Player;
 
 public sealed partial class PlayerController
 {
-    /// <summary>Keys 1 to 4, the player's batter only.</summary>
+    /// <summary>Keys 1 to 4 (without left Shift), the player's batter only.</summary>
     private void PlayerDeveloperKeys()
     {
+        // Left Shift with a digit belongs to the skill roulette.
+        if (Input.GetKey(Key.LeftShift))
+        {
+            return;
+        }
         if (Input.GetDevKeyDown(Key.Alpha1))
         {
             SkillBase.CreateSkill<SkillFlyBalls>();

@@ -1,0 +1,56 @@
+using Slugger.Game.Core;
+using Slugger.Game.Perks;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Game.UI;
+using Slugger.Platform.Input;
+
+namespace Slugger.Game.Tests.Screens;
+
+/// <summary>The skill roulette's developer keys, with the developer switch on.</summary>
+public sealed class RouletteDeveloperKeyTests : IDisposable
+{
+    private readonly GameWorld game = new(developerMode: true);
+
+    public RouletteDeveloperKeyTests()
+    {
+        game.BootToLevel();
+        PlayerData.curSceneIndex = UIController.RouletteFromLevel;
+        UIController.Get!.ShowTapToPlay();
+        game.Step(30);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static UIPerkPanel Roulette => UIController.Get!.roulettePanel!.GetComponent<UIPerkPanel>()!;
+
+    [Theory]
+    [InlineData(Key.Alpha1, 0)]
+    [InlineData(Key.Alpha2, 1)]
+    [InlineData(Key.Alpha3, 2)]
+    public void LeftShiftAndADigit_WinThatSkillAtOnce_WithoutTheBattersSkillKeyFiringToo(Key digit, int index)
+    {
+        game.World.Input.PressKey(Key.LeftShift);
+        game.Step();
+        game.World.Input.TapKey(digit);
+        game.Step(2);
+        game.World.Input.ReleaseKey(Key.LeftShift);
+        game.Step();
+
+        Assert.Equal(UIPerkPanel.EPanelState.Reward, Roulette.panelState);
+        Assert.Same(Roulette.skillsData[index], Roulette.rewardedItem);
+        Assert.Same(Roulette.skillsData[index], GameController.get!.currentSkill!.itemData);
+        Assert.DoesNotContain(game.World.LogSink.Entries, e => e.Message.StartsWith("Skill base create", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void T_StopsARun_AndSetsTheHighlightCyclingAgain()
+    {
+        Roulette.ChangeState(UIPerkPanel.EPanelState.RandomPick);
+        game.World.Input.TapKey(Key.T);
+        game.Step(2);
+        Assert.Equal(UIPerkPanel.EPanelState.Idle, Roulette.panelState);
+        game.World.RunFor(1f);
+        Assert.Contains(Roulette.perkFrames, f => f.canvasGroup!.Alpha > 0f);
+        Assert.All(Roulette.perkFrames, f => Assert.Equal(0f, f.pickedEffect!.Color.A));
+    }
+}
