@@ -49,6 +49,7 @@ public static class GameContent
         LevelTemplates.RegisterObject(LevelObjectKind.Batter, ComputerBatterTemplate.Create(ball, strikeFlash));
         EnemyTemplate.RegisterAll();
         EncounterTemplates.Register();
+        ChargerTemplate.Register();
         SceneRegistry.Register(LevelCatalog.BootSceneName, _ => BuildBootScene());
     }
 

@@ -18,6 +18,13 @@ public sealed class LevelBlock
 
     public float TopY => position.Y + size.Y * 0.5f;
 
+    /// <summary>Whether a point lies inside the shape's box grown by <paramref name="margin"/> on every side.</summary>
+    public bool Contains(Vector3 point, float margin = 0f)
+    {
+        var local = Vector3.Transform(point - position, Quaternion.Inverse(Rotation));
+        return MathF.Abs(local.X) <= size.X * 0.5f + margin && MathF.Abs(local.Y) <= size.Y * 0.5f + margin && MathF.Abs(local.Z) <= size.Z * 0.5f + margin;
+    }
+
     /// <summary>Whether a point lies over the top face (within <paramref name="margin"/> of its edges) and within <paramref name="heightTolerance"/> of it.</summary>
     public bool IsOnTop(Vector3 point, float heightTolerance, float margin = 0f)
     {

@@ -80,6 +80,7 @@ public static partial class LevelLoader
         CheckEncounters(reader, level);
         CheckHostages(reader, level, geometryReadable);
         CheckShields(reader, level);
+        CheckChargers(reader, level, geometryReadable);
 
         // With faulty geometry every point would seem off the ground; the geometry's own problems say enough.
         if (geometryReadable)

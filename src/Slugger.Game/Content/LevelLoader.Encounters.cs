@@ -136,4 +136,31 @@ public static partial class LevelLoader
             }
         }
     }
+
+    /// <summary>How far a ball charger's hover centre keeps from every shape: the drone's size and its bob.</summary>
+    public const float ChargerClearance = 1f;
+
+    /// <summary>A ball charger floats: its hover centre is in the open, clear of every shape, so the drone never sits in a wall or the ground.</summary>
+    private static void CheckChargers(LevelJsonReader reader, LevelData level, bool geometryReadable)
+    {
+        if (!geometryReadable)
+        {
+            return;
+        }
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                if (o.kind != LevelObjectKind.Charger)
+                {
+                    continue;
+                }
+                var block = level.geometry.FirstOrDefault(b => b.Contains(o.position, ChargerClearance));
+                if (block != null)
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "position"), $"the charger at {Format(o.position)} is within {ChargerClearance.ToString(CultureInfo.InvariantCulture)} unit of the shape {LevelJsonReader.Quote(block.id)}: it hovers in the open");
+                }
+            }
+        }
+    }
 }

@@ -52,7 +52,7 @@ public sealed class AppRunnerTests : IDisposable
             Resources.Register("Stray", new Slugger.Game.Core.SceneData { name = "Stray", sceneName = "Stray", isInBuild = true, sceneType = Slugger.Game.Core.SceneData.ESceneType.Game });
         }
 
-        var exit = Run("--headless", "--autoplay", "--loops", "2", "--seconds", "600", "--data-dir", folder.Path, "--seed", "3");
+        var exit = Run("--headless", "--autoplay", "--loops", "2", "--seconds", "900", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
         var lines = LogFileTexts();
@@ -61,8 +61,8 @@ public sealed class AppRunnerTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.StartsWith("Load scene at index: 1 ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.StartsWith("Autoplay: loop 2 of 2 done; memory: managed ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Memory at exit: managed ", StringComparison.Ordinal) && l.Contains(" MB, working set ", StringComparison.Ordinal));
-        // Quitting after the loops, long before the 600 s limit.
-        Assert.DoesNotContain(lines, l => l.StartsWith("Slugger stopped after 36000 frames", StringComparison.Ordinal));
+        // Quitting after the loops, before the 900 s limit.
+        Assert.DoesNotContain(lines, l => l.StartsWith("Slugger stopped after 54000 frames", StringComparison.Ordinal));
         // Running out of levels is an error by the game's design, once a loop; nothing else may be.
         Assert.Equal(["error: Out of scenes, restart game", "error: Out of scenes, restart game"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }

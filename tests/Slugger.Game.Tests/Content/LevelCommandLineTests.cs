@@ -116,9 +116,10 @@ public sealed class LevelCommandLineTests : IDisposable
     [Fact]
     public void LevelFlag_PastTheLastLevel_IsAUsageError()
     {
-        var exit = AppRunner.Run(["--headless", "--frames", "5", "--level", "9", "--data-dir", data.Path], null, output, errors);
+        var past = (ShippedLevels.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var exit = AppRunner.Run(["--headless", "--frames", "5", "--level", past, "--data-dir", data.Path], null, output, errors);
         Assert.Equal(AppRunner.ExitUsage, exit);
-        Assert.Contains($"--level 9: this build has {ShippedLevels.Count} levels", errors.ToString());
+        Assert.Contains($"--level {past}: this build has {ShippedLevels.Count} levels", errors.ToString());
     }
 
     [Fact]

@@ -141,6 +141,8 @@ public sealed class LevelLoaderTests : IDisposable
         { "shieldOtherRole", "stages[1].shields[0].refs.guards", "a shield takes only an \"owner\" reference, not \"guards\"" },
         { "computerBatterOffWalkable", "stages[1].batters[0].position", "the computer batter [0, 0, 13] is off the walkable area" },
         { "computerBatterInEnemies", "stages[1].enemies[0].template", "\"ComputerBatter\" is a Batter template and cannot stand in this Enemy list" },
+        { "chargerInTheGround", "stages[1].chargers[0].position", "the charger at [0, 0.6, 20] is within 1 unit of the shape \"far\": it hovers in the open" },
+        { "chargerInProps", "stages[1].props[0].template", "\"BallCharger\" is a Charger template and cannot stand in this Prop list" },
     };
 
     [Theory]
@@ -201,6 +203,8 @@ public sealed class LevelLoaderTests : IDisposable
             case "shieldTwoOwners": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = new JsonArray("e1", "p1") })); break;
             case "sawTooFast": stage1["traps"] = new JsonArray(new JsonObject { ["id"] = "t1", ["template"] = SawTemplate.Saw, ["position"] = new JsonArray(0, 0.55, 20), ["moveSpeed"] = 25 }); break;
             case "pathOnProp": stage0["props"]![0]!["movePath"] = new JsonArray(1, 0, 9); break;
+            case "chargerInTheGround": stage1["chargers"] = new JsonArray(Charger(0.6)); break;
+            case "chargerInProps": stage1["props"] = new JsonArray(Charger(3)); break;
             case "shieldOtherRole": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["guards"] = "e1" })); break;
             case "computerBatterOffWalkable": stage1["batters"] = new JsonArray(ComputerBatter(13)); break;
             case "computerBatterInEnemies": stage1["enemies"] = new JsonArray(ComputerBatter(19)); break;
@@ -223,6 +227,25 @@ public sealed class LevelLoaderTests : IDisposable
         ["position"] = new JsonArray(0, 1, 19),
         ["refs"] = refs,
     };
+
+    private static JsonObject Charger(double height) => new()
+    {
+        ["id"] = "d1",
+        ["template"] = ChargerTemplate.Name,
+        ["position"] = new JsonArray(0, height, 20),
+    };
+
+    [Fact]
+    public void Charger_HoveringInTheOpen_IsAccepted()
+    {
+        var level = ValidLevel();
+        level["stages"]![1]!["chargers"] = new JsonArray(Charger(2.5));
+
+        var result = Parse(level);
+
+        Assert.Empty(result.Problems);
+        Assert.Equal(LevelObjectKind.Charger, result.Level!.stages[1].objects.Single().kind);
+    }
 
     [Theory]
     [InlineData("e1")]

@@ -105,6 +105,10 @@ public sealed class PlayThroughTests : IDisposable
         Assert.All(shields, s => Assert.True(s.isBroken));
         Assert.All(saws, s => Assert.True(s.isWrecked));
 
+        Assert.True(game.RunUntilLevel("Level_9"));
+        Assert.Single(game.World.Engine.FindObjectsOfType<BallCharger>());
+        PlayLevel("Level_9", 8);
+
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
         Assert.True(game.World.RunUntil(() => UIController.Get!.completeGamePanel!.IsShown, 5f), "no complete-game screen");
