@@ -7,52 +7,10 @@
 # Screenshots go to artifacts/pause-settings/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-out="${PAUSE_SETTINGS_OUT:-$root/artifacts/pause-settings}"
-mkdir -p "$out"
-rm -f "$out"/*.png "$out"/*.log
-
-for tool in Xvfb xdotool import; do
-    if ! command -v "$tool" >/dev/null 2>&1; then
-        echo "pause-settings: skipped: $tool is not installed"
-        exit 0
-    fi
-done
-
-echo "pause-settings: building the game (Release)"
-dotnet build "$root/src/Slugger/Slugger.csproj" -c Release -warnaserror -nologo -v quiet
-dll="$root/src/Slugger/bin/Release/net10.0/Slugger.dll"
-data="$(mktemp -d)"
-display=":$(( 200 + RANDOM % 500 ))"
-Xvfb "$display" -screen 0 1600x1000x24 >/dev/null 2>&1 &
-xvfb=$!
-game=""
-cleanup() {
-    [ -n "$game" ] && kill "$game" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    rm -rf "$data"
-}
-trap cleanup EXIT
-export DISPLAY="$display"
-sleep 1
-
-failed=0
-fail() { echo "pause-settings: FAILED: $*"; failed=1; }
-start() {
-    rm -f "$data/slugger.log"
-    dotnet "$dll" --data-dir "$data" >>"$out/run.log" 2>&1 &
-    game=$!
-    for _ in $(seq 1 60); do
-        grep -q "Settings: " "$data/slugger.log" 2>/dev/null && break
-        sleep 0.5
-    done
-    sleep 1
-    window="$(xdotool search --name Slugger 2>/dev/null | head -1 || true)"
-    if [ -z "$window" ]; then
-        echo "pause-settings: FAILED: the game window did not open"
-        cat "$out/run.log"
-        exit 1
-    fi
-}
+# shellcheck source=tools/window-session.sh
+. "$root/tools/window-session.sh"
+window_init pause-settings "${PAUSE_SETTINGS_OUT:-$root/artifacts/pause-settings}" Xvfb xdotool import
+start() { window_start 1; }
 wait_quit() {
     for _ in $(seq 1 30); do kill -0 "$game" 2>/dev/null || { game=""; return 0; }; sleep 0.5; done
     return 1

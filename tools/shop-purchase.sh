@@ -5,69 +5,13 @@
 # shop at two window sizes go to artifacts/shop/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-out="${SHOP_OUT:-$root/artifacts/shop}"
-mkdir -p "$out"
-rm -f "$out"/*.png "$out"/*.log
-
-for tool in Xvfb xdotool import sqlite3; do
-    if ! command -v "$tool" >/dev/null 2>&1; then
-        echo "shop-purchase: skipped: $tool is not installed"
-        exit 0
-    fi
-done
-
-echo "shop-purchase: building the game (Release)"
-dotnet build "$root/src/Slugger/Slugger.csproj" -c Release -warnaserror -nologo -v quiet
-dll="$root/src/Slugger/bin/Release/net10.0/Slugger.dll"
-data="$(mktemp -d)"
-display=":$(( 200 + RANDOM % 500 ))"
-Xvfb "$display" -screen 0 1600x1000x24 >/dev/null 2>&1 &
-xvfb=$!
-game=""
-cleanup() {
-    [ -n "$game" ] && kill -9 "$game" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    rm -rf "$data"
-}
-trap cleanup EXIT
-export DISPLAY="$display"
-sleep 1
-
-failed=0
-fail() { echo "shop-purchase: FAILED: $*"; failed=1; }
+# The purchase is cut off with kill -9, and so is a game still running at the end.
+WINDOW_KILL_SIGNAL=KILL
+# shellcheck source=tools/window-session.sh
+. "$root/tools/window-session.sh"
+window_init shop-purchase "${SHOP_OUT:-$root/artifacts/shop}" Xvfb xdotool import sqlite3
 pref() { sqlite3 "$data/preferences.db" "SELECT value FROM preferences WHERE key = '$1';"; }
-start() {
-    rm -f "$data/slugger.log"
-    dotnet "$dll" --data-dir "$data" >>"$out/run.log" 2>&1 &
-    game=$!
-    for _ in $(seq 1 60); do
-        grep -q "Settings: " "$data/slugger.log" 2>/dev/null && break
-        sleep 0.5
-    done
-    sleep 2
-    window="$(xdotool search --name Slugger 2>/dev/null | head -1 || true)"
-    [ -n "$window" ] || { echo "shop-purchase: FAILED: the game window did not open"; cat "$out/run.log"; exit 1; }
-}
-# Clicks at a point of the canvas (1920x1080 units at 16:9), given in units from the top left.
-click_units() {
-    read -r w h < <(xdotool getwindowgeometry --shell "$window" | awk -F= '/WIDTH/{w=$2} /HEIGHT/{h=$2} END{print w, h}')
-    s=$(awk -v w="$w" -v h="$h" 'BEGIN{print sqrt(w/1920*h/1080)}')
-    cw=$(awk -v w="$w" -v s="$s" 'BEGIN{print w/s}')
-    ch=$(awk -v h="$h" -v s="$s" 'BEGIN{print h/s}')
-    # x given from the canvas centre, y from the canvas centre (down positive)
-    px=$(awk -v cw="$cw" -v x="$1" -v s="$s" 'BEGIN{printf "%d", (cw/2 + x)*s}')
-    py=$(awk -v ch="$ch" -v y="$2" -v s="$s" 'BEGIN{printf "%d", (ch/2 + y)*s}')
-    xdotool mousemove --window "$window" "$px" "$py" click 1
-}
-# Clicks at a point given in units from the canvas's top right corner.
-click_top_right() {
-    read -r w h < <(xdotool getwindowgeometry --shell "$window" | awk -F= '/WIDTH/{w=$2} /HEIGHT/{h=$2} END{print w, h}')
-    s=$(awk -v w="$w" -v h="$h" 'BEGIN{print sqrt(w/1920*h/1080)}')
-    px=$(awk -v w="$w" -v x="$1" -v s="$s" 'BEGIN{printf "%d", w - x*s}')
-    py=$(awk -v y="$2" -v s="$s" 'BEGIN{printf "%d", y*s}')
-    xdotool mousemove --window "$window" "$px" "$py" click 1
-}
-shot() { import -window "$window" "$out/$1.png"; }
+start() { window_start 2; }
 
 # First start: the document is made; then the player has 250 coins.
 start

@@ -145,8 +145,13 @@ public sealed class HouseAdFlowTests : IDisposable
         world.Step(5);
         Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
 
+        // A tap on the middle of the card, and its CONTINUE, do not reach the level under it either.
+        world.Game.World.Tap(new Vector2(640, 360));
+        world.Step(3);
+        Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
         TapOn(view.CloseButton!);
         Assert.False(AdController.IsAdOnScreen);
+        Assert.Equal(GameController.EGameState.Menu, GameController.get!.gameState);
         world.Game.World.TapKey(Key.Space);
         world.Step(5);
         Assert.Equal(GameController.EGameState.Game, GameController.get!.gameState);
