@@ -34,6 +34,7 @@ public static partial class UiGalleryScene
         title.OutlineColor = new Color(0.1f, 0.2f, 0.45f, 0.55f);
         MoneyCounter(root);
         LevelStrip(root);
+        Wheel(root);
 
         var buttons = Section(root, "Buttons", new Vector2(-640f, 170f), new Vector2(560f, 520f));
         Buttons(buttons);
