@@ -9,7 +9,7 @@ namespace Slugger.Game.Showcase;
 
 public static partial class UiGalleryScene
 {
-    private static readonly Color[] WheelColours = [Palette.Red, Palette.Orange, Palette.Gold, Palette.Green, Palette.Blue, Palette.Purple];
+    private static readonly IReadOnlyList<Color> WheelColours = [Palette.Red, Palette.Orange, Palette.Gold, Palette.Green, Palette.Blue, Palette.Purple];
 
     /// <summary>The prize wheel beside the title: twelve coloured sectors under a pointer; with --dev, R spins it.</summary>
     private static void Wheel(Transform root)
@@ -19,7 +19,7 @@ public static partial class UiGalleryScene
         var wheel = UIFactory.Element(rim.Transform, "Wheel", new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         for (var i = 0; i < RouletteGame.Sectors; i++)
         {
-            var sector = UIFactory.Image(wheel.Transform, $"Sector {i + 1}", new Vector2(0.5f), Vector2.Zero, new Vector2(size, size), WheelColours[i % WheelColours.Length]);
+            var sector = UIFactory.Image(wheel.Transform, $"Sector {i + 1}", new Vector2(0.5f), Vector2.Zero, new Vector2(size, size), WheelColours[i % WheelColours.Count]);
             sector.CornerRadius = size / 2f;
             sector.Type = ImageType.Filled;
             sector.FillMethod = FillMethod.Radial360;
