@@ -120,7 +120,9 @@ public sealed class BallPerkTests
         arena.Play();
         arena.World.RunFor(0.2f);
         var colour = Tint(e);
+        var light = e.meshRenderer!.Material.EmissionColor;
         Perk<FrostPerk>().UsePerk(e.Transform.Position);
+        Assert.Equal(FrostGlaze.Glow, e.meshRenderer.Material.EmissionColor);
         arena.World.RunFor(0.5f);
         e.Die(e.Transform.Position, new Vector3(0f, 2f, 6f));
         var speedAtDeath = e.m_agent!.Speed;
@@ -129,6 +131,7 @@ public sealed class BallPerkTests
 
         Assert.True(e.isDead);
         Assert.Equal(colour, Tint(e));
+        Assert.Equal(light, e.meshRenderer.Material.EmissionColor);
         Assert.Equal(speedAtDeath, e.m_agent.Speed);
         Assert.Equal(0, e.debuffCount);
     }
