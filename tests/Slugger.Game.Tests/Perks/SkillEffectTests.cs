@@ -98,7 +98,8 @@ public sealed class SkillEffectTests
                 Assert.Equal(SkillFlyBalls.Height, p.Y - batter.Y, 1);
                 Assert.Equal(SkillFlyBalls.Radius, new Vector2(p.X - batter.X, p.Z - batter.Z).Length(), 1);
             });
-            var swept = MathF.Abs(Mathf.DeltaAngle(Heading(arc[0] - batter), Heading(arc[^1] - batter)));
+            // The tail lies back along the way the ball came (the orbit turns toward larger headings).
+            var swept = Mathf.DeltaAngle(Heading(arc[^1] - batter), Heading(arc[0] - batter));
             Assert.Equal(OrbitTrail.ArcDegrees, swept, 0);
         }
     }
@@ -152,9 +153,12 @@ public sealed class SkillEffectTests
     {
         using var arena = VehicleArena(out var car, out var heli);
         var (carSpeed, heliSpeed) = (car.m_agent!.Speed, heli.flySpeed);
-        var paint = car.allMesh.Select(r => r.Material.GetColor(Material.BaseColorProperty)).ToList();
+        var paint = car.allMesh.Concat(heli.allMesh).Select(r => r.Material.GetColor(Material.BaseColorProperty)).ToList();
 
         SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.Game.Step();
+
+        Assert.All(new Pawn[] { car, heli }, p => Assert.Contains(Bursts(arena.Game), b => Vector3.Distance(b.Transform.Position, p.Transform.Position + Vector3.UnitY * SkillFrostEnemy.BurstHeight) < 0.5f));
 
         Assert.Equal(SkillFrostEnemy.CrawlSpeed, car.m_agent.Speed);
         Assert.Equal(SkillFrostEnemy.CrawlSpeed, heli.flySpeed);
@@ -162,6 +166,6 @@ public sealed class SkillEffectTests
         arena.World.RunFor(4.1f);
         Assert.Equal(carSpeed, car.m_agent.Speed);
         Assert.Equal(heliSpeed, heli.flySpeed);
-        Assert.Equal(paint, car.allMesh.Select(r => r.Material.GetColor(Material.BaseColorProperty)));
+        Assert.Equal(paint, car.allMesh.Concat(heli.allMesh).Select(r => r.Material.GetColor(Material.BaseColorProperty)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slugger.Game.Audio;
 using Slugger.Game.Content;
 using Slugger.Game.Core;
 using Slugger.Game.Enemies;
@@ -6,6 +7,7 @@ using Slugger.Game.Items;
 using Slugger.Game.Perks;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Audio;
 using Slugger.Platform.Input;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
@@ -176,6 +178,69 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void FrostBallThenShockSkill_TheEnemyStaysStoppedForTheWholeShock_ThenRunsAtItsOwnSpeed()
+    {
+        using var arena = TwoEnemies();
+        var e = arena.EnemyNamed("e0");
+        var speed = e.m_agent!.Speed;
+        new SceneObject("FrostBall").AddComponent<FrostPerk>().UsePerk(e.Transform.Position);
+        arena.World.RunFor(1f);
+
+        var shock = SkillBase.CreateSkill<SkillShockEnemys>();
+        Assert.Equal(speed, shock.aiSpeed[e]);
+        arena.World.RunFor(2.5f);
+        Assert.Equal(0f, e.m_agent.Speed);
+        Assert.True(e.electricity!.EmissionEnabled, "the frost ball's end switched the shock's sparks off");
+        arena.World.RunFor(1.6f);
+
+        Assert.Equal(speed, e.m_agent.Speed);
+        Assert.False(e.electricity.EmissionEnabled);
+        Assert.Equal(0, e.debuffCount);
+    }
+
+    [Fact]
+    public void ASkillStoppedEarly_GivesBackOnce_AndItsTimerEndChangesNothingMore()
+    {
+        using var arena = TwoEnemies();
+        var e = arena.EnemyNamed("e0");
+        var speed = e.m_agent!.Speed;
+        var skill = SkillBase.CreateSkill<SkillFrostEnemy>();
+        arena.World.RunFor(1f);
+        new SceneObject("ShockBall").AddComponent<ShockPerk>().UsePerk(e.Transform.Position);
+
+        skill.StopSkill();
+        Assert.Equal(1, e.debuffCount);
+        arena.World.RunFor(3.2f);
+
+        Assert.False(skill.SceneObject.Exists());
+        Assert.Equal(0, e.debuffCount);
+        Assert.Equal(speed, e.m_agent.Speed);
+    }
+
+    [Theory]
+    [InlineData(typeof(SkillFrostEnemy))]
+    [InlineData(typeof(SkillShockEnemys))]
+    public void FrostAndShock_PlayTheirSoundWhenTheyStart(Type kind)
+    {
+        using var arena = TwoEnemies();
+        var audio = AudioData.Get!;
+        var sound = kind == typeof(SkillFrostEnemy) ? audio.iceSkillSFX : audio.shockSkillSFX;
+        Assert.NotEmpty(sound.clips);
+
+        if (kind == typeof(SkillFrostEnemy))
+        {
+            SkillBase.CreateSkill<SkillFrostEnemy>();
+        }
+        else
+        {
+            SkillBase.CreateSkill<SkillShockEnemys>();
+        }
+        arena.Game.Step();
+
+        Assert.Contains(arena.Game.Engine.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && sound.clips.Contains(s.Clip));
+    }
+
+    [Fact]
     public void Shock_StopsEveryEnemy_StaggeringTenTimesFaster_ThenTheyRunInMotionAtNormalSpeed()
     {
         using var arena = TwoEnemies();
@@ -199,6 +264,7 @@ public sealed class SkillTests
             Assert.True(Vector3.Distance(at[i], enemies[i].Transform.Position) < 0.5f, "a shocked enemy moved on");
         }
         arena.World.RunFor(2.1f);
+        Assert.Empty(arena.Game.Engine.FindObjectsOfType<SkillShockEnemys>());
         Assert.Equal(speeds, enemies.Select(e => e.m_agent!.Speed));
         Assert.All(enemies, e =>
         {
@@ -247,7 +313,18 @@ public sealed class SkillTests
         var before = Angle(skill.ballInstances[0], batter);
         arena.World.RunFor(0.1f);
         var turned = Mathf.DeltaAngle(before, Angle(skill.ballInstances[0], batter));
-        Assert.InRange(MathF.Abs(turned), 25f, 36f);
+        Assert.InRange(turned, 25f, 36f);
+        for (var i = 1; i < 4; i++)
+        {
+            var behind = Angle(skill.ballInstances[i], batter) - Angle(skill.ballInstances[0], batter);
+            Assert.Equal(90f * i, ((behind % 360f) + 360f) % 360f, 0);
+        }
+        foreach (var ball in skill.ballInstances)
+        {
+            // Each body carries the orbit's own velocity: 305 degrees a second at 5 units, along the circle.
+            var along = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ball.Transform.Position - batter));
+            Assert.Equal(SkillFlyBalls.DegreesPerSecond * MathF.PI / 180f * SkillFlyBalls.Radius, Vector3.Dot(ball.m_body!.Velocity, along), 0);
+        }
         Assert.All(skill.ballInstances, b =>
         {
             var flat = b.Transform.Position - batter;
