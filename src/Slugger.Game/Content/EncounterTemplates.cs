@@ -2,7 +2,7 @@ using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
-/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter, the shields and the saw trap.</summary>
+/// <summary>Registers the encounter templates: the boss and its projectile, the hostages, the car and the helicopter, the shields, the saw trap and the lightning arc.</summary>
 public static class EncounterTemplates
 {
     public static void Register()
@@ -18,5 +18,6 @@ public static class EncounterTemplates
         HelicopterTemplate.Register(hit);
         ShieldTemplate.Register();
         SawTemplate.Register();
+        LightningTemplate.Register();
     }
 }

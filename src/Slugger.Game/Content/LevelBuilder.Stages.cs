@@ -85,6 +85,10 @@ public static partial class LevelBuilder
             {
                 entry.trap.ApplyTo(saw, entry);
             }
+            if (entry.trap != null && obj.GetComponent<LightningFX>() is { } bolt)
+            {
+                entry.trap.ApplyTo(bolt, entry);
+            }
         });
         return obj;
     }

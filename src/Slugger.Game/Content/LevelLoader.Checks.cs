@@ -81,6 +81,7 @@ public static partial class LevelLoader
         CheckHostages(reader, level, geometryReadable);
         CheckShields(reader, level);
         CheckChargers(reader, level, geometryReadable);
+        CheckTraps(reader, level);
 
         // With faulty geometry every point would seem off the ground; the geometry's own problems say enough.
         if (geometryReadable)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Slugger.Game.Content;
 
@@ -159,6 +160,55 @@ public static partial class LevelLoader
                 if (block != null)
                 {
                     reader.Problem(LevelJsonReader.Join(o.path, "position"), $"the charger at {Format(o.position)} is within {ChargerClearance.ToString(CultureInfo.InvariantCulture)} unit of the shape {LevelJsonReader.Quote(block.id)}: it hovers in the open");
+                }
+            }
+        }
+    }
+
+    /// <summary>A saw takes no references; a lightning arc reaches somewhere, does not move and is powered by a prop or a saw.</summary>
+    private static void CheckTraps(LevelJsonReader reader, LevelData level)
+    {
+        var kinds = new Dictionary<string, (LevelObjectKind Kind, string Template)>(StringComparer.Ordinal);
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                kinds[o.id] = (o.kind, o.template);
+            }
+        }
+        foreach (var stage in level.stages)
+        {
+            foreach (var o in stage.objects)
+            {
+                if (o.kind != LevelObjectKind.Trap || o.trap == null)
+                {
+                    continue;
+                }
+                var arc = o.template == LightningTemplate.Arc;
+                if (arc && o.trap.moveSpeed != null)
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "moveSpeed"), "a lightning arc does not move: its movePath is where the bolt reaches");
+                }
+                if (arc && Vector3.Distance(o.trap.FarEnd(o), o.position) < 0.5f)
+                {
+                    reader.Problem(LevelJsonReader.Join(o.path, "movePath"), "a lightning arc must reach at least 0.5 units from its position");
+                }
+                var refsPath = LevelJsonReader.Join(o.path, "refs");
+                foreach (var (role, ids) in o.refs)
+                {
+                    var rolePath = LevelJsonReader.Join(refsPath, role);
+                    if (!arc || role != Enemies.LightningSwitch.PoweredByRole)
+                    {
+                        reader.Problem(rolePath, arc ? $"a lightning arc takes only a \"{Enemies.LightningSwitch.PoweredByRole}\" reference, not {LevelJsonReader.Quote(role)}" : $"a {LevelJsonReader.Quote(o.template)} takes no references");
+                        continue;
+                    }
+                    foreach (var id in ids)
+                    {
+                        if (kinds.TryGetValue(id, out var target) && target.Kind != LevelObjectKind.Prop && target.Template != SawTemplate.Saw)
+                        {
+                            reader.Problem(rolePath, $"{LevelJsonReader.Quote(id)} is a {target.Kind} {LevelJsonReader.Quote(target.Template)}: a bolt is powered by a prop or a saw");
+                        }
+                    }
                 }
             }
         }

@@ -3,7 +3,7 @@ using Slugger.Game.Enemies;
 
 namespace Slugger.Game.Content;
 
-/// <summary>What a level file sets on a trap: the far end of its path and, for a saw, its speed.</summary>
+/// <summary>What a level file sets on a trap: the far end of its path (a saw slides to it, a bolt reaches it) and a saw's speed.</summary>
 public sealed class LevelTrapSettings
 {
     /// <summary>The path's length when the file names no far end: along the trap's own right.</summary>
@@ -17,6 +17,9 @@ public sealed class LevelTrapSettings
 
     /// <summary>The far end for a trap placed by <paramref name="entry"/>.</summary>
     public Vector3 FarEnd(LevelObject entry) => movePath ?? entry.position + Vector3.Transform(Vector3.UnitX * DefaultPathLength, entry.Rotation);
+
+    /// <summary>Points a freshly built bolt at the far end.</summary>
+    public void ApplyTo(LightningFX bolt, LevelObject entry) => LightningTemplate.Aim(bolt, FarEnd(entry));
 
     /// <summary>Sets the file's path on a freshly built saw, before its creation callbacks run (it starts at the entry's position).</summary>
     public void ApplyTo(TrapSaw saw, LevelObject entry)

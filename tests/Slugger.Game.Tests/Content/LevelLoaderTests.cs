@@ -137,6 +137,10 @@ public sealed class LevelLoaderTests : IDisposable
         { "shieldOwnedByHostage", "stages[1].shields[0].refs.owner", "\"h1\" is a Hostage: a shield guards an enemy, the boss, a prop or a vehicle" },
         { "shieldTwoOwners", "stages[1].shields[0].refs.owner", "a shield has one owner; 2 are named" },
         { "sawTooFast", "stages[1].traps[0].moveSpeed", "expected a number from 0 to 20, found 25" },
+        { "arcMoves", "stages[1].traps[0].moveSpeed", "a lightning arc does not move" },
+        { "arcGoesNowhere", "stages[1].traps[0].movePath", "a lightning arc must reach at least 0.5 units from its position" },
+        { "arcPoweredByEnemy", "stages[1].traps[0].refs.poweredBy", "\"e1\" is a Enemy \"TestEnemy\": a bolt is powered by a prop or a saw" },
+        { "sawWithRefs", "stages[1].traps[0].refs.poweredBy", "a \"SawTrap\" takes no references" },
         { "pathOnProp", "stages[0].props[0].movePath", "unknown field" },
         { "shieldOtherRole", "stages[1].shields[0].refs.guards", "a shield takes only an \"owner\" reference, not \"guards\"" },
         { "computerBatterOffWalkable", "stages[1].batters[0].position", "the computer batter [0, 0, 13] is off the walkable area" },
@@ -202,6 +206,10 @@ public sealed class LevelLoaderTests : IDisposable
             case "shieldOwnedByHostage": stage1["hostages"] = new JsonArray(Hostage(19, "e1")); stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = "h1" })); break;
             case "shieldTwoOwners": stage1["shields"] = new JsonArray(Shield(new JsonObject { ["owner"] = new JsonArray("e1", "p1") })); break;
             case "sawTooFast": stage1["traps"] = new JsonArray(new JsonObject { ["id"] = "t1", ["template"] = SawTemplate.Saw, ["position"] = new JsonArray(0, 0.55, 20), ["moveSpeed"] = 25 }); break;
+            case "arcMoves": stage1["traps"] = new JsonArray(Arc(new JsonArray(3, 2, 20), null, 2)); break;
+            case "arcGoesNowhere": stage1["traps"] = new JsonArray(Arc(new JsonArray(0.2, 2, 20), null, null)); break;
+            case "arcPoweredByEnemy": stage1["traps"] = new JsonArray(Arc(new JsonArray(3, 2, 20), "e1", null)); break;
+            case "sawWithRefs": stage1["traps"] = new JsonArray(new JsonObject { ["id"] = "t1", ["template"] = SawTemplate.Saw, ["position"] = new JsonArray(0, 0.55, 20), ["refs"] = new JsonObject { ["poweredBy"] = "p1" } }); break;
             case "pathOnProp": stage0["props"]![0]!["movePath"] = new JsonArray(1, 0, 9); break;
             case "chargerInTheGround": stage1["chargers"] = new JsonArray(Charger(0.6)); break;
             case "chargerInProps": stage1["props"] = new JsonArray(Charger(3)); break;
@@ -219,6 +227,20 @@ public sealed class LevelLoaderTests : IDisposable
         ["position"] = new JsonArray(0, 0, z),
         ["refs"] = new JsonObject { ["guards"] = new JsonArray(guard) },
     };
+
+    private static JsonObject Arc(JsonArray end, string? poweredBy, float? speed)
+    {
+        var arc = new JsonObject { ["id"] = "t1", ["template"] = LightningTemplate.Arc, ["position"] = new JsonArray(0, 2, 20), ["movePath"] = end };
+        if (poweredBy != null)
+        {
+            arc["refs"] = new JsonObject { ["poweredBy"] = poweredBy };
+        }
+        if (speed != null)
+        {
+            arc["moveSpeed"] = speed;
+        }
+        return arc;
+    }
 
     private static JsonObject Shield(JsonObject refs) => new()
     {
