@@ -1,9 +1,9 @@
 using System.Numerics;
+using Slugger.Platform.Audio.Synthesis;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.Timing;
-using Random = Slugger.Platform.Mathematics.Random;
 
 namespace Slugger.Game.Enemies;
 
@@ -34,6 +34,9 @@ public sealed class LightningFX : Behaviour
     /// <summary>Shown (width towards 1) or fading (width towards 0).</summary>
     public bool isActive = true;
 
+    // The bolt's own random numbers: a flickering decoration must not shift the game's random draws.
+    private SynthRandom jitter;
+
     /// <summary>How fast the width follows <see cref="isActive"/>, per second of a reshaping frame.</summary>
     public const float WidthFollow = 27f;
 
@@ -43,6 +46,7 @@ public sealed class LightningFX : Behaviour
         {
             m_lineRenderer = GetComponent<LineRenderer>();
         }
+        jitter = new SynthRandom(SynthRandom.SeedFrom(Name));
     }
 
     /// <summary>Shows the bolt or lets it fade (level data switches it).</summary>
@@ -80,8 +84,8 @@ public sealed class LightningFX : Behaviour
             // The jitter is largest in the middle of the bolt and nothing at its start.
             var a = MathF.Sin(s / thunderRange * MathF.PI);
             var b = origin + forward * s;
-            var u1 = Random.Range(-thunderRadius, thunderRadius);
-            var u2 = Random.Range(-thunderRadius, thunderRadius);
+            var u1 = jitter.Range(-thunderRadius, thunderRadius);
+            var u2 = jitter.Range(-thunderRadius, thunderRadius);
             line.SetPosition(i, new Vector3(b.X + (right * u1 * a).X, b.Y + (up * u2 * a).Y, b.Z));
         }
     }
