@@ -107,7 +107,10 @@ public sealed class PlayThroughTests : IDisposable
 
         Assert.True(game.RunUntilLevel("Level_9"));
         Assert.Single(game.World.Engine.FindObjectsOfType<BallCharger>());
+        var teammate = Assert.Single(game.World.Engine.FindObjectsOfType<AI_PlayerController>()).m_playerController!;
         PlayLevel("Level_9", 8);
+        // The computer batter fought beside the bot: it swung at the enemies.
+        Assert.True(game.World.LogSink.Contains(teammate.Name + " Hit target ball"), "the computer batter never struck");
 
         Assert.True(game.World.RunUntil(() => gameEnds == 1, 20f), "the end of the levels was not reached");
         Assert.Equal(2, PlayerData.gamesComplete);
