@@ -28,7 +28,7 @@ public static class BatterTemplate
 
     public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => Create(ball, strikeFlash, null, null);
 
-    /// <summary>The batter with its jump and landing dust.</summary>
+    /// <summary>The batter with its jump and landing dust and its stun sparks.</summary>
     public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust) =>
         new(Name, () => Build(ball, strikeFlash, jumpDust, landingDust));
 
@@ -48,6 +48,8 @@ public static class BatterTemplate
         dust.fx_jump = jumpDust;
         dust.fx_landing = landingDust;
         batter.charParticles = dust;
+        // The stun look: sparks crackle round the batter while a boss's orb has it dazed.
+        batter.electricity = ElectricityEffect.Attach(root.Transform);
         BatRack.Mount(root);
         return root;
     }

@@ -130,6 +130,23 @@ public sealed class AI_BossTests : IDisposable
     }
 
     [Fact]
+    public void StunnedBatter_CracklesWithSparks_UntilTheStunWearsOff()
+    {
+        arena.Play();
+        var sparks = Batter.electricity!;
+        Assert.False(sparks.EmissionEnabled);
+
+        Batter.Stun(1f);
+        arena.World.RunFor(0.3f);
+        Assert.True(sparks.EmissionEnabled);
+        Assert.True(sparks.ParticleCount > 0, "no spark was drawn");
+
+        Assert.True(arena.World.RunUntil(() => Batter.stunTime <= 0f, 1.5f));
+        Assert.False(sparks.EmissionEnabled);
+        Assert.True(arena.World.RunUntil(() => sparks.ParticleCount == 0, 1f), "the sparks did not die out");
+    }
+
+    [Fact]
     public void Drift_WithNoVerticalMultiplier_StaysLevel_AndWithinItsReach()
     {
         var boss = Boss;
