@@ -35,6 +35,15 @@ public sealed class EnemyArena : IDisposable
 
     public GameWorld Game { get; }
 
+    /// <summary>Two thugs 16 ahead of the batter (e0 at x −2, e1 at x 2), a fifth of a second into play.</summary>
+    public static EnemyArena PlayingTwo(bool developerMode = false)
+    {
+        var arena = new EnemyArena(developerMode, Enemy("e0", -2, 16), Enemy("e1", 2, 16));
+        arena.Play();
+        arena.World.RunFor(0.2f);
+        return arena;
+    }
+
     public Slugger.Testing.TestWorld World => Game.World;
 
     public static string Enemy(string id, float x, float z, string template = "Thug", string extra = "") =>

@@ -16,18 +16,10 @@ public sealed class SkillEffectTests
     private static List<SceneObject> Bursts(GameWorld game) =>
         game.Engine.FindObjectsOfType<EffectLifetime>().Select(e => e.SceneObject).Where(o => o.Name == FrostBurstTemplate.Name && !o.IsDestroyed).ToList();
 
-    private static EnemyArena Arena()
-    {
-        var arena = new EnemyArena(EnemyArena.Enemy("e0", -2, 16), EnemyArena.Enemy("e1", 2, 16));
-        arena.Play();
-        arena.World.RunFor(0.2f);
-        return arena;
-    }
-
     [Fact]
     public void FrostBallContact_ShowsAnIceBurstAtTheBall_ThatIsGoneWithinTwoSeconds()
     {
-        using var arena = Arena();
+        using var arena = EnemyArena.PlayingTwo();
         var ball = Resources.Load<ObjectTemplate>(Slugger.Game.Content.Bats.PerkTemplates.FrostBallName)!.Instantiate(new Vector3(0f, 1f, 10f), Quaternion.Identity);
         var perk = ball.GetComponent<FrostPerk>()!;
         Assert.Same(Resources.Load<ObjectTemplate>(FrostBurstTemplate.Name), perk.effect);
@@ -45,7 +37,7 @@ public sealed class SkillEffectTests
     [Fact]
     public void FrostSkill_GlazesAndBurstsEachEnemy_ThenGivesBackItsOwnLight()
     {
-        using var arena = Arena();
+        using var arena = EnemyArena.PlayingTwo();
         var enemies = AI_Controller.all.ToList();
         var lights = enemies.Select(e => e.meshRenderer!.Material.EmissionColor).ToList();
 
@@ -63,7 +55,7 @@ public sealed class SkillEffectTests
     [Fact]
     public void ShockedEnemy_CracklesWithBoltsWhileItsSparksAreOn()
     {
-        using var arena = Arena();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var bolts = e.electricity!.GetComponent<ElectricArcs>()!;
         arena.Game.Step();
@@ -82,7 +74,7 @@ public sealed class SkillEffectTests
     [Fact]
     public void OrbitingBalls_DrawTheirArcBehindThem_OnTheCircle_InsteadOfTheStrikeStreak()
     {
-        using var arena = Arena();
+        using var arena = EnemyArena.PlayingTwo();
         var batter = EnemyArena.Batter.Transform.Position;
         var skill = SkillBase.CreateSkill<SkillFlyBalls>();
         arena.World.RunFor(0.2f);

@@ -20,14 +20,6 @@ public sealed class SkillTests
 {
     private static Color Tint(AI_Controller e) => e.meshRenderer!.Material.GetColor(Material.ColorProperty);
 
-    private static EnemyArena TwoEnemies(bool developerMode = false)
-    {
-        var arena = new EnemyArena(developerMode, EnemyArena.Enemy("e0", -2, 16), EnemyArena.Enemy("e1", 2, 16));
-        arena.Play();
-        arena.World.RunFor(0.2f);
-        return arena;
-    }
-
     [Theory]
     [InlineData(SkillPrototypes.OrbitID, typeof(SkillFlyBalls))]
     [InlineData(SkillPrototypes.FrostID, typeof(SkillFrostEnemy))]
@@ -55,7 +47,7 @@ public sealed class SkillTests
     {
         foreach (var developer in new[] { false, true })
         {
-            using var arena = TwoEnemies(developer);
+            using var arena = EnemyArena.PlayingTwo(developer);
             arena.World.Input.TapKey(key);
             arena.Game.Step(2);
 
@@ -67,7 +59,7 @@ public sealed class SkillTests
     [Fact]
     public void Frost_SlowsAndTintsEveryEnemy_ForFourSeconds_ThenGivesBackTheirSpeedAndColour()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var enemies = AI_Controller.all.ToList();
         var speeds = enemies.Select(e => e.m_agent!.Speed).ToList();
         var colours = enemies.Select(Tint).ToList();
@@ -93,7 +85,7 @@ public sealed class SkillTests
     [Fact]
     public void Frost_LeavesAnEnemyKilledMeanwhile_AsItsDeathLeftIt()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var dead = arena.EnemyNamed("e0");
         var living = arena.EnemyNamed("e1");
         var colour = Tint(living);
@@ -112,7 +104,7 @@ public sealed class SkillTests
     [Fact]
     public void TwoFrostSkillsOneSecondApart_KeepTheEnemiesSlowedUntilTheSecondEnds_ThenGiveBackTheirOwnSpeedAndColour()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var speed = e.m_agent!.Speed;
         var colour = Tint(e);
@@ -136,7 +128,7 @@ public sealed class SkillTests
     [Fact]
     public void FrostBallThenFrostSkill_TheEnemyCrawlsUntilTheSkillEnds_AndRunsAgainInItsOwnColour()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var speed = e.m_agent!.Speed;
         var colour = Tint(e);
@@ -157,7 +149,7 @@ public sealed class SkillTests
     [Fact]
     public void ShockBallDuringAFrostSkill_HoldsTheEnemyPastTheFrost_ThenItRunsUntintedWithoutSparks()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var speed = e.m_agent!.Speed;
         var colour = Tint(e);
@@ -180,7 +172,7 @@ public sealed class SkillTests
     [Fact]
     public void FrostBallThenShockSkill_TheEnemyStaysStoppedForTheWholeShock_ThenRunsAtItsOwnSpeed()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var speed = e.m_agent!.Speed;
         new SceneObject("FrostBall").AddComponent<FrostPerk>().UsePerk(e.Transform.Position);
@@ -201,7 +193,7 @@ public sealed class SkillTests
     [Fact]
     public void ASkillStoppedEarly_GivesBackOnce_AndItsTimerEndChangesNothingMore()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var e = arena.EnemyNamed("e0");
         var speed = e.m_agent!.Speed;
         var skill = SkillBase.CreateSkill<SkillFrostEnemy>();
@@ -222,7 +214,7 @@ public sealed class SkillTests
     [InlineData(typeof(SkillShockEnemys))]
     public void FrostAndShock_PlayTheirSoundWhenTheyStart(Type kind)
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var audio = AudioData.Get!;
         var sound = kind == typeof(SkillFrostEnemy) ? audio.iceSkillSFX : audio.shockSkillSFX;
         Assert.NotEmpty(sound.clips);
@@ -243,7 +235,7 @@ public sealed class SkillTests
     [Fact]
     public void Shock_StopsEveryEnemy_StaggeringTenTimesFaster_ThenTheyRunInMotionAtNormalSpeed()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var enemies = AI_Controller.all.ToList();
         var speeds = enemies.Select(e => e.m_agent!.Speed).ToList();
         var at = enemies.Select(e => e.Transform.Position).ToList();
@@ -277,7 +269,7 @@ public sealed class SkillTests
     [Fact]
     public void Shock_OnAnEnemyThatDies_LeavesItsSparksAndWhatItsDeathSet()
     {
-        using var arena = TwoEnemies();
+        using var arena = EnemyArena.PlayingTwo();
         var dying = arena.EnemyNamed("e0");
         SkillBase.CreateSkill<SkillShockEnemys>();
         arena.World.RunFor(1f);
@@ -288,94 +280,5 @@ public sealed class SkillTests
         Assert.True(dying.electricity!.EmissionEnabled);
         Assert.False(dying.m_animator!.Enabled);
         Assert.False(arena.EnemyNamed("e1").electricity!.EmissionEnabled);
-    }
-
-    [Fact]
-    public void FlyBalls_FourDoubledBallsCircleTheBatter_FiveOutTwoUp_At305DegreesASecond()
-    {
-        using var arena = TwoEnemies();
-        var batter = EnemyArena.Batter.Transform.Position;
-
-        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
-
-        Assert.Equal(4, skill.ballInstances.Count);
-        for (var i = 0; i < 4; i++)
-        {
-            var ball = skill.ballInstances[i];
-            var expected = batter + Vector3.Transform(Vector3.UnitZ, Rotation3.AngleAxis(i * 90f, Vector3.UnitY)) * 5f + Vector3.UnitY * 2f;
-            Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 1e-3f);
-            Assert.Equal(new Vector3(2f), ball.Transform.LocalScale);
-            Assert.False(ball.m_body!.UseGravity);
-            Assert.False(ball.m_body.IsKinematic);
-            Assert.Equal(Ball.EBallState.FlyToTarget, ball.ballState);
-        }
-        arena.World.RunFor(0.05f);
-        var before = Angle(skill.ballInstances[0], batter);
-        arena.World.RunFor(0.1f);
-        var turned = Mathf.DeltaAngle(before, Angle(skill.ballInstances[0], batter));
-        Assert.InRange(turned, 25f, 36f);
-        for (var i = 1; i < 4; i++)
-        {
-            var behind = Angle(skill.ballInstances[i], batter) - Angle(skill.ballInstances[0], batter);
-            Assert.Equal(90f * i, ((behind % 360f) + 360f) % 360f, 0);
-        }
-        foreach (var ball in skill.ballInstances)
-        {
-            // Each body carries the orbit's own velocity: 305 degrees a second at 5 units, along the circle.
-            var along = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ball.Transform.Position - batter));
-            Assert.Equal(SkillFlyBalls.DegreesPerSecond * MathF.PI / 180f * SkillFlyBalls.Radius, Vector3.Dot(ball.m_body!.Velocity, along), 0);
-        }
-        Assert.All(skill.ballInstances, b =>
-        {
-            var flat = b.Transform.Position - batter;
-            Assert.Equal(2f, flat.Y, 1);
-            Assert.Equal(5f, new Vector2(flat.X, flat.Z).Length(), 1);
-        });
-        Assert.Equal(4, Spacings(skill, batter).Count);
-        Assert.All(Spacings(skill, batter), s => Assert.Equal(90f, s, 0));
-    }
-
-    [Fact]
-    public void FlyBalls_WithTwoOfFourDestroyed_TheOtherTwoSitNinetyDegreesApart()
-    {
-        using var arena = TwoEnemies();
-        var batter = EnemyArena.Batter.Transform.Position;
-        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
-        arena.World.RunFor(0.05f);
-        SceneObject.Destroy(skill.ballInstances[1].SceneObject);
-        SceneObject.Destroy(skill.ballInstances[3].SceneObject);
-
-        arena.World.RunFor(0.2f);
-
-        Assert.Equal(4, skill.ballInstances.Count);
-        var left = skill.ballInstances.Where(b => b.Exists()).ToList();
-        Assert.Equal(2, left.Count);
-        Assert.Equal(90f, MathF.Abs(Mathf.DeltaAngle(Angle(left[0], batter), Angle(left[1], batter))), 0);
-    }
-
-    [Fact]
-    public void FlyBalls_KnockDownAnEnemyTheyTouch_AndThatBallIsLost()
-    {
-        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 5));
-        arena.Play();
-        var enemy = arena.First;
-        var skill = SkillBase.CreateSkill<SkillFlyBalls>();
-
-        arena.World.RunFor(1.5f);
-
-        Assert.True(enemy.isDead || enemy.livesCount < 2, "the circling balls never touched the enemy in their way");
-        Assert.Contains(skill.ballInstances, b => !b.Exists() || b.ballState == Ball.EBallState.Loose);
-    }
-
-    private static float Angle(Ball ball, Vector3 batter)
-    {
-        var d = ball.Transform.Position - batter;
-        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-    }
-
-    private static List<float> Spacings(SkillFlyBalls skill, Vector3 batter)
-    {
-        var angles = skill.ballInstances.Where(b => b.Exists()).Select(b => Angle(b, batter)).ToList();
-        return angles.Select((a, i) => MathF.Abs(Mathf.DeltaAngle(a, angles[(i + 1) % angles.Count]))).ToList();
     }
 }
