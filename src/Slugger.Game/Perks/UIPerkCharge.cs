@@ -41,6 +41,8 @@ public sealed class UIPerkCharge : Behaviour
 
     private bool drawed;
 
+    private Action? glowIn;
+
     public readonly List<Image> createdPerkIcons = new();
 
     /// <summary>Gap between icons laid side by side, canvas units.</summary>
@@ -52,6 +54,7 @@ public sealed class UIPerkCharge : Behaviour
         {
             chargeFillAmount.FillAmount = 0f;
         }
+        glowIn = GlowIn;
         PlayerController.OnPerkCharge += UpdateFillAmount;
     }
 
@@ -73,7 +76,7 @@ public sealed class UIPerkCharge : Behaviour
         var fill = chargeFillAmount.TweenFill(target, fillSpeed).SetRealTime();
         if (target >= 1f)
         {
-            fill.OnComplete(GlowIn);
+            fill.OnComplete(glowIn);
         }
     }
 
