@@ -28,6 +28,8 @@ public sealed class AllyArena : IDisposable
         content.SetLevels($"levels/{SceneName}.json");
         Game = new GameWorld(contentRoot: content.Root);
         PlayerData.curSceneIndex = 1;
+        // The first level's shoot hint is seen: it would hold the player's slow motion off.
+        Slugger.Platform.Storage.Preferences.SetInt(Slugger.Game.UI.TutorialController.ShootKey, 1);
         Game.BootToLevel();
         Game.Step(2);
     }

@@ -96,7 +96,7 @@ public sealed class ComputerBatterTests
         var ball = arena.Ally.ballInstance!;
         // Returning, but standing still far out: it never comes into the window.
         ball.m_body!.IsKinematic = true;
-        ball.Transform.Position = new Vector3(4f, 3f, 15f);
+        ball.m_body.Position = new Vector3(4f, 3f, 15f);
         ball.ballState = Ball.EBallState.FlyBack;
         arena.Play();
 
@@ -119,6 +119,45 @@ public sealed class ComputerBatterTests
         Assert.Equal(Ball.EBallState.FlyBack, ball.ballState);
         Assert.DoesNotContain(arena.World.LogSink.Entries, e => e.Message.StartsWith("ally strikes at", StringComparison.Ordinal));
         Assert.DoesNotContain(arena.World.LogSink.Entries, e => e.Message.StartsWith("ally Hit target ball", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OwnBallReturningIntoTheWindow_IsStruckAgain_NoNewBallMade()
+    {
+        using var arena = new AllyArena(AllyArena.Enemies([AllyArena.StandingEnemy("target", 4f, 10f)]));
+        arena.Driver.t_strikeDelay = 100f;
+        arena.World.RunFor(1f);
+        arena.Play();
+        var ally = arena.Ally;
+        var ball = ally.ballInstance!;
+        // Coming back at 8 a second, 2 ahead of the strike point: a quarter of a second away, inside the window,
+        // with its return arc still on time (floating, so it keeps its line).
+        ball.m_body!.IsKinematic = false;
+        ball.m_body.UseGravity = false;
+        ball.m_body.Position = ally.ballWorldPos + new Vector3(0f, 0f, 2f);
+        ball.m_body.Velocity = new Vector3(0f, 0f, -8f);
+        ball.ballState = Ball.EBallState.FlyBack;
+        ball.flyTimeLeft = 0.25f;
+        arena.Driver.t_strikeDelay = 0f;
+
+        arena.Game.Step();
+
+        Assert.True(ally.isBallInZone);
+        Assert.Same(ball, ally.hitBall);
+        Assert.Same(ball, ally.ballInstance);
+        Assert.Equal(Ball.EBallState.WaitStrikeAnimation, ball.ballState);
+        Assert.Contains(arena.World.LogSink.Entries, e => e.Message == "Strike to: HandBall, createBall=False, inZone:True");
+    }
+
+    [Fact]
+    public void EnemiesOfAStageNotReachedYet_AreNotTargets_HoweverNear()
+    {
+        using var arena = new AllyArena(
+            AllyArena.Enemies([AllyArena.StandingEnemy("far", 4f, 12f)]),
+            AllyArena.Enemies([AllyArena.StandingEnemy("near_later", 5f, 2f)]));
+        var far = AI_Controller.all.Single(e => e.Name == "far");
+
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Same(far, arena.Driver.ChooseTarget()));
     }
 
     [Fact]
