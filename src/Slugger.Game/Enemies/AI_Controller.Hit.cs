@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Slugger.Game.Content.Characters;
 using Slugger.Game.Core;
+using Slugger.Game.Perks;
 using Slugger.Game.Player;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Mathematics;
@@ -64,10 +65,14 @@ public sealed partial class AI_Controller
         SetZonesActive(false);
         livesCount--;
         Log.Info(Name + "take damage, who hit: " + (hitPoint != null ? hitPoint.Name : "nothing"));
-        // With perks, a known last-hit ball reports OnHeadShot (a head zone) or OnBodyShot here, with that
-        // ball's velocity as the flight direction.
-        punchSound?.Play(Transform.Position);
         var headZone = hitPoint is HitPoint zone && zone.hitPointType == HitPoint.EHitPointType.Head;
+        var ball = Ball.lastBallHit;
+        if (ball.Exists())
+        {
+            var flight = ball.m_body != null ? ball.m_body.Velocity : ball.Velocity;
+            PerkCondition.Raise(new ConditionData(ball, headZone ? EConditionType.OnHeadShot : EConditionType.OnBodyShot, flight));
+        }
+        punchSound?.Play(Transform.Position);
         if (livesCount > 0 && !headZone)
         {
             Log.Info("OTHER HIT LEAD TO WAKE UP: " + Name);

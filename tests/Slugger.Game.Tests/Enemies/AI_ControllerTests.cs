@@ -97,6 +97,49 @@ public sealed class AI_ControllerTests
     }
 
     [Fact]
+    public void BallHits_ReportBodyShots_AndAHeadZoneAHeadShot_WithTheBallAndItsFlight()
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 1, 9, extra: Lives(5)));
+        var e = arena.First;
+        var reports = new List<Slugger.Game.Perks.ConditionData>();
+        void Shot(Slugger.Game.Perks.ConditionData d)
+        {
+            // The batter's strike and the ball's way back report on the same channel.
+            if (d.conditionType is Slugger.Game.Perks.EConditionType.OnBodyShot or Slugger.Game.Perks.EConditionType.OnHeadShot)
+            {
+                reports.Add(d);
+            }
+        }
+        Slugger.Game.Perks.PerkCondition.conditionTriggerEvent += Shot;
+        arena.World.RunFor(1f);
+        arena.Play();
+        arena.World.RunFor(0.5f);
+
+        // Without a struck ball nothing is reported.
+        e.Hit(EnemyArena.Ball(), Vector3.UnitZ);
+        Assert.Empty(reports);
+        arena.World.RunFor(3f);
+
+        var screen = Slugger.Platform.Rendering.Camera.Main!.WorldToScreenPoint(e.GetAimPoint());
+        arena.World.Tap(new Vector2(screen.X, screen.Y));
+        Assert.True(arena.World.RunUntil(() => e.m_jointsManager!.isRagdoll && reports.Count > 0, 2f), "the struck ball reports its hit");
+        var ball = Ball.lastBallHit!;
+        Assert.NotNull(ball);
+        Assert.All(reports, r =>
+        {
+            Assert.Equal(Slugger.Game.Perks.EConditionType.OnBodyShot, r.conditionType);
+            Assert.Same(ball, r.currentBall);
+        });
+
+        reports.Clear();
+        e.Hit(e.m_hitPoints.First(z => z.hitPointType == HitPoint.EHitPointType.Head), Vector3.UnitZ);
+        var head = Assert.Single(reports);
+        Assert.Equal(Slugger.Game.Perks.EConditionType.OnHeadShot, head.conditionType);
+        Assert.Equal(ball.m_body!.Velocity, head.flyDirrection);
+        Slugger.Game.Perks.PerkCondition.conditionTriggerEvent -= Shot;
+    }
+
+    [Fact]
     public void Hit_WithoutVelocity_PushesEveryBodyStraightUpByAnImpulseOfFive()
     {
         using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 8, extra: Lives(3)));
