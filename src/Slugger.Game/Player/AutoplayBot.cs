@@ -5,6 +5,7 @@ using Slugger.Game.UI;
 using Slugger.Platform.Hosting;
 using Slugger.Platform.Input;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -17,8 +18,9 @@ namespace Slugger.Game.Player;
 /// start a level (spinning the skill roulette first when it is up) and presses the screens' buttons to go on after its end;
 /// it fires the level's skill from the HUD once there is a target; in play it picks the nearest live target of the current
 /// stage and, when the batter can strike, taps at it (tap control) or swipes toward it (swipe
-/// control), striking a returning ball again while it is in the strike window. With
-/// <see cref="loops"/> set it quits once every level has been played that many times; with
+/// control), striking a returning ball again while it is in the strike window. A runner is met where it
+/// will be, a tap whose ball would hit something else first is not made, and an enemy about to strike is
+/// not waited out. With <see cref="loops"/> set it quits once every level has been played that many times; with
 /// <see cref="giveUpFirstLife"/> it loses each level once before it wins it.
 /// </summary>
 public sealed partial class AutoplayBot : Behaviour
@@ -31,6 +33,9 @@ public sealed partial class AutoplayBot : Behaviour
 
     /// <summary>Game seconds it waits for a returning ball to reach the strike window.</summary>
     public const float ReturnPatience = 3f;
+
+    /// <summary>With an enemy about to strike, game seconds a struck ball is given before the bot strikes again.</summary>
+    public const float ThreatFlightPatience = 0.45f;
 
     /// <summary>Frames a swipe is dragged over.</summary>
     public const int SwipeFrames = 6;
@@ -48,6 +53,7 @@ public sealed partial class AutoplayBot : Behaviour
     private float watchedSince;
     private int loopsDone;
     private int strikes;
+    private readonly AutoplayLaunchClock launchClock = new();
 
     /// <summary>Strikes the bot has asked for so far.</summary>
     public int Strikes => strikes;
@@ -100,6 +106,10 @@ public sealed partial class AutoplayBot : Behaviour
         {
             return;
         }
+        if (PlayerController.get is { } player)
+        {
+            launchClock.Observe(player);
+        }
         if (game.gameState != seenState)
         {
             seenState = game.gameState;
@@ -133,14 +143,35 @@ public sealed partial class AutoplayBot : Behaviour
             return;
         }
         var from = batter.ballWorldPos;
-        if (!AutoplayTargets.TryPick(from, out var aim))
+        if (!AutoplayTargets.TryPick(from, out var target, out var aim))
         {
             return;
         }
+        // A target that runs is met where it will be when the ball gets there.
+        var agent = target?.GetComponent<NavMeshAgent>();
+        var root = target?.Transform.Position ?? aim;
+        var kind = AutoplayLaunchClock.KindFor(batter);
         var swipe = GlobalConfigs.Get?.controlType == GlobalConfigs.EABControlType.SwipeToShoot;
-        if (swipe ? Swipe(camera, from, aim) : Tap(camera, aim))
+        var inputSeconds = (swipe ? SwipeFrames : 1) * Time.Delta;
+        var delay = kind == AutoplayLaunchClock.EStrikeKind.Window
+            ? Math.Clamp(batter.remainTime, PlayerController.StrikeWindowCloses, PlayerController.StrikeWindowOpens) + inputSeconds
+            : launchClock.Delay(kind, inputSeconds);
+        var shot = new AutoplayShot(from, target, agent, root, aim, batter.Transform.Position, delay);
+        bool struck;
+        if (swipe)
+        {
+            var range = new Vector2(aim.X - from.X, aim.Z - from.Z).Length();
+            var flight = range / (PlayerController.LaunchFactor * AutoplayAim.SwipeStrength(from, aim, Physics.Gravity.Length()));
+            struck = Swipe(camera, from, shot.AimAfterLaunch(flight));
+        }
+        else
+        {
+            struck = AutoplayTapSearch.TryFind(camera, shot, input!.ScreenSize, out var tap) ? TapAt(tap) : Tap(camera, aim);
+        }
+        if (struck)
         {
             strikes++;
+            launchClock.Requested(kind);
         }
     }
 
@@ -156,6 +187,9 @@ public sealed partial class AutoplayBot : Behaviour
         {
             return true;
         }
+        // An enemy about to strike is not waited out: a ball that missed it or is still on its way back is
+        // given up for a new one.
+        var threat = AutoplayTargets.SecondsUntilStruck(batter.Transform.Position) < AutoplayLead.ThreatSeconds;
         if (!ReferenceEquals(own, watchedBall) || own.ballState != watchedState)
         {
             watchedBall = own;
@@ -165,8 +199,8 @@ public sealed partial class AutoplayBot : Behaviour
         var waited = Time.GameTime - watchedSince;
         return own.ballState switch
         {
-            Ball.EBallState.FlyBack => batter.isBallInZone || waited > ReturnPatience,
-            Ball.EBallState.FlyToTarget => waited > FlightPatience,
+            Ball.EBallState.FlyBack => batter.isBallInZone || waited > ReturnPatience || threat,
+            Ball.EBallState.FlyToTarget => waited > (threat ? ThreatFlightPatience : FlightPatience),
             Ball.EBallState.WaitStrikeAnimation => false,
             _ => true,
         };
@@ -175,11 +209,16 @@ public sealed partial class AutoplayBot : Behaviour
     private bool Tap(Camera camera, Vector3 aim)
     {
         var screen = camera.WorldToScreenPoint(aim);
-        if (screen.Z <= 0f || !OnScreen(new Vector2(screen.X, screen.Y)))
+        return screen.Z > 0f && TapAt(new Vector2(screen.X, screen.Y));
+    }
+
+    private bool TapAt(Vector2 screen)
+    {
+        if (!OnScreen(screen))
         {
             return false;
         }
-        input!.Tap(new Vector2(screen.X, screen.Y));
+        input!.Tap(screen);
         return true;
     }
 

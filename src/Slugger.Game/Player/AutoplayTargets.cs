@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Core;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Scenes;
 
@@ -12,8 +13,12 @@ public static class AutoplayTargets
     /// The live target of the current stage nearest to <paramref name="from"/> (enemies first: they run at the
     /// batter), with the point to aim at; false when the stage has none left.
     /// </summary>
-    public static bool TryPick(Vector3 from, out Vector3 aimPoint)
+    public static bool TryPick(Vector3 from, out Vector3 aimPoint) => TryPick(from, out _, out aimPoint);
+
+    /// <inheritdoc cref="TryPick(Vector3, out Vector3)"/>
+    public static bool TryPick(Vector3 from, out SceneObject? target, out Vector3 aimPoint)
     {
+        target = null;
         aimPoint = default;
         var stage = StageController.GetCurrentStage();
         if (stage == null)
@@ -21,12 +26,17 @@ public static class AutoplayTargets
             return false;
         }
         var best = float.PositiveInfinity;
-        for (var i = 0; i < stage.stageAi.Count; i++)
+        // Enemies on their feet first: one knocked down (its agent off) only gets up later.
+        for (var pass = 0; pass < 2 && best == float.PositiveInfinity; pass++)
         {
-            var enemy = stage.stageAi[i];
-            if (enemy != null && enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && !enemy.isDead)
+            for (var i = 0; i < stage.stageAi.Count; i++)
             {
-                Consider(enemy.SceneObject, from, ref best, ref aimPoint);
+                var enemy = stage.stageAi[i];
+                if (enemy != null && enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && !enemy.isDead
+                    && (pass == 1 || enemy.SceneObject.GetComponent<NavMeshAgent>() is not { Enabled: false }))
+                {
+                    Consider(enemy.SceneObject, from, ref best, ref target, ref aimPoint);
+                }
             }
         }
         if (best < float.PositiveInfinity)
@@ -38,7 +48,7 @@ public static class AutoplayTargets
             var pawn = stage.stagePawns[i];
             if (pawn.Exists() && pawn.SceneObject.ActiveInHierarchy && !pawn.IsDead())
             {
-                Consider(pawn.SceneObject, from, ref best, ref aimPoint);
+                Consider(pawn.SceneObject, from, ref best, ref target, ref aimPoint);
             }
         }
         for (var i = 0; i < stage.destructives.Count; i++)
@@ -46,10 +56,34 @@ public static class AutoplayTargets
             var prop = stage.destructives[i];
             if (prop != null && prop.SceneObject.Exists() && prop.SceneObject.ActiveInHierarchy && !prop.isDead)
             {
-                Consider(prop.SceneObject, from, ref best, ref aimPoint);
+                Consider(prop.SceneObject, from, ref best, ref target, ref aimPoint);
             }
         }
         return best < float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Game seconds until the first live enemy of the current stage that runs at <paramref name="batter"/> gets
+    /// within striking distance at its pace; infinity when none runs.
+    /// </summary>
+    public static float SecondsUntilStruck(Vector3 batter)
+    {
+        var stage = StageController.GetCurrentStage();
+        var soonest = float.PositiveInfinity;
+        if (stage == null)
+        {
+            return soonest;
+        }
+        for (var i = 0; i < stage.stageAi.Count; i++)
+        {
+            var enemy = stage.stageAi[i];
+            if (enemy != null && enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && !enemy.isDead)
+            {
+                var agent = enemy.SceneObject.GetComponent<NavMeshAgent>();
+                soonest = MathF.Min(soonest, AutoplayLead.SecondsToStrike(agent, enemy.SceneObject.Transform.Position, batter));
+            }
+        }
+        return soonest;
     }
 
     /// <summary>Where to aim at a target: its own aim point, its camera look point, or the middle of its colliders.</summary>
@@ -76,13 +110,14 @@ public static class AutoplayTargets
         return target.Transform.Position + Vector3.UnitY;
     }
 
-    private static void Consider(SceneObject target, Vector3 from, ref float best, ref Vector3 aimPoint)
+    private static void Consider(SceneObject candidate, Vector3 from, ref float best, ref SceneObject? target, ref Vector3 aimPoint)
     {
-        var point = AimPointOf(target);
+        var point = AimPointOf(candidate);
         var distance = Vector3.DistanceSquared(point, from);
         if (distance < best)
         {
             best = distance;
+            target = candidate;
             aimPoint = point;
         }
     }
