@@ -8,6 +8,9 @@ internal sealed partial class Tween
 {
     public int Id;
     public bool Alive;
+
+    /// <summary>In the pool (not rented): a tween is pooled once, however many ways it is let go.</summary>
+    public bool Pooled;
     public TweenProperty Property;
     public object? Target;
     public Vector4 From;

@@ -109,6 +109,7 @@ public sealed class TweenSystem : EngineSystem
     internal Tween Rent(TweenProperty property, object? target, float duration)
     {
         var t = pool.Count > 0 ? pool.Pop() : new Tween();
+        t.Pooled = false;
         t.Reset();
         t.Id = ++nextId;
         t.Alive = true;
@@ -203,6 +204,12 @@ public sealed class TweenSystem : EngineSystem
 
     private void Recycle(Tween t)
     {
+        // A sequence that dies in the frame its steps were made recycles them with itself while they are
+        // still listed here; pooled twice, one tween would later be handed to two users.
+        if (t.Pooled)
+        {
+            return;
+        }
         for (var i = 0; i < t.Steps.Count; i++)
         {
             if (t.Steps[i].Child is Tween child)
@@ -213,6 +220,7 @@ public sealed class TweenSystem : EngineSystem
         }
         t.Reset();
         t.Id = ++nextId;
+        t.Pooled = true;
         pool.Push(t);
     }
 }

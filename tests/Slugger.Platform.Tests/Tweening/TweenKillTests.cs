@@ -28,6 +28,31 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void ASequenceKilledInTheFrameItWasMade_LeavesEveryLaterTweenItsOwn()
+    {
+        using var world = new TestWorld();
+        var frame = world.Create("Frame").AddComponent<RectTransform>();
+        Tweens.Sequence()
+            .Append(frame.TweenScale(1.2f, 0.15f))
+            .Append(frame.TweenScale(1f, 0.15f))
+            .Kill();
+        world.Step(1);
+
+        var groups = Enumerable.Range(0, 6).Select(i => world.Create($"Panel {i}").AddComponent<CanvasGroup>()).ToList();
+        var done = new List<int>();
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var index = i;
+            groups[i].Alpha = 0f;
+            groups[i].TweenFade(1f, 0.3f).OnComplete(() => done.Add(index));
+        }
+        world.RunFor(1f);
+
+        Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
+        Assert.Equal([0, 1, 2, 3, 4, 5], done.Order());
+    }
+
+    [Fact]
     public void KillWithoutComplete_LeavesTheValueAndSkipsTheCallback()
     {
         using var world = new TestWorld();
