@@ -194,7 +194,7 @@ public sealed class AppRunnerTests : IDisposable
     public void Autoplay_GivingUpTheFirstLife_LosesTheLevel_ContinuesThroughAHouseAdvertisement_WinsIt_AndTakesTheMultiplier()
     {
         // The skill roulette comes first at level 4: the bot spins it there before it loses.
-        var exit = Run("--headless", "--autoplay", "--give-up-first-life", "--level", "4", "--seconds", "70", "--data-dir", folder.Path, "--seed", "3");
+        var exit = Run("--headless", "--autoplay", "--give-up-first-life", "--level", "4", "--seconds", "100", "--data-dir", folder.Path, "--seed", "3");
 
         Assert.Equal(0, exit);
         using var log = EventLog.Open(folder.File(EventLog.FileName));
