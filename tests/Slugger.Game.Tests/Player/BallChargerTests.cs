@@ -34,21 +34,23 @@ public sealed class BallChargerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1f, true)]
-    [InlineData(true, -1f, false)]
-    [InlineData(false, 1f, false)]
-    public void ABallComingAtIt_IsMetAtItsHeight_OnlyWhenItMoves_AndTheBallFliesTowardIt(bool strangeAction, float sense, bool tracks)
+    [InlineData(true, 3f, 4f, true, true)]
+    [InlineData(true, 13f, -4f, true, true)]
+    [InlineData(true, 3f, -4f, false, false)]
+    [InlineData(true, -4f, 4f, true, false)]
+    [InlineData(false, 3f, 4f, true, false)]
+    public void ABallComingAtIt_FromCloserThanNine_IsMetAtItsHeight_WhenTheDroneMoves(bool strangeAction, float fromZ, float speedZ, bool approaching, bool tracks)
     {
         var charger = Charger;
         charger.strangeAction = strangeAction;
         arena.Game.Step(2);
         var start = charger.Transform.Position;
         // Slow and low, so it is still on its way after a third of a second.
-        var ball = StrikeRig.FlyingBall(new Vector3(0f, 1f, 3f), new Vector3(0f, 0.5f, 4f * sense), Batter);
+        var ball = StrikeRig.FlyingBall(new Vector3(0f, 1f, fromZ), new Vector3(0f, 0.5f, speedZ), Batter);
 
         arena.World.RunFor(0.3f);
 
-        Assert.Equal(sense > 0f, charger.FindApproachingBall() == ball);
+        Assert.Equal(approaching, charger.FindApproachingBall() == ball);
         var y = charger.Transform.Position.Y;
         if (tracks)
         {
@@ -62,6 +64,33 @@ public sealed class BallChargerTests : IDisposable
         {
             Assert.Equal(start, charger.Transform.Position);
         }
+    }
+
+    [Fact]
+    public void Idle_ItBobsOnItsHoverCurve_AboveItsPlace()
+    {
+        var charger = Charger;
+        arena.Game.Step();
+        var start = charger.StartPosition;
+        var samples = new List<(float Time, Vector3 Position)>();
+        var t = 0f;
+        // Five seconds: the curve's first quarter, up to its top.
+        for (var i = 0; i < 300; i++)
+        {
+            arena.Game.Step();
+            t += Slugger.Platform.Timing.Time.Delta;
+            samples.Add((t, charger.Transform.Position));
+        }
+
+        Assert.Equal(Home, start);
+        foreach (var (time, position) in samples.Where(s => s.Time > 1f))
+        {
+            // The drone eases after the curve, so it trails it a little.
+            Assert.Equal(start.Y + MathF.Sin(time * charger.yFreq) * charger.yRange, position.Y, 0.05f);
+            Assert.Equal(start.X, position.X, 1e-3f);
+            Assert.Equal(start.Z, position.Z, 1e-3f);
+        }
+        Assert.True(samples[^1].Position.Y > start.Y + 0.4f, "the drone did not rise on its curve");
     }
 
     [Fact]
@@ -154,6 +183,7 @@ public sealed class BallChargerTests : IDisposable
         ball.ballState = state;
         ball.ballTransformed = charged;
 
+        Assert.Null(Charger.FindApproachingBall());
         arena.World.RunFor(1f);
 
         Assert.Equal(0, Caught);
@@ -175,5 +205,61 @@ public sealed class BallChargerTests : IDisposable
         Assert.Empty(ChargedBalls());
         Assert.Null(charger.lastBall);
         Assert.Empty(arena.World.Errors);
+    }
+
+    [Fact]
+    public void ABallArrivingDuringASwap_FliesOn_AndOnlyTheFirstIsCharged()
+    {
+        var charger = Charger;
+        StruckAtTheDrone();
+        Assert.True(arena.World.RunUntil(() => charger.changeBallRoutine != null, 1f), "the ball was not caught");
+        var second = StruckAtTheDrone(20f);
+        second.Transform.Position = charger.Transform.Position + new Vector3(0f, 0f, -0.8f);
+
+        Assert.True(arena.World.RunUntil(() => charger.changeBallRoutine == null, 1f), "the swap did not end");
+
+        Assert.Equal(1, Caught);
+        Assert.True(second.Exists());
+        Assert.NotSame(charger.Transform, second.Transform.Parent);
+        Assert.Single(ChargedBalls());
+    }
+
+    [Fact]
+    public void Catching_JerksTheDroneBackFromTheBatter_AndItComesBack()
+    {
+        var charger = Charger;
+        charger.strangeAction = false;
+        arena.World.RunFor(3f);
+        var start = charger.Transform.Position;
+        var startDistance = Vector2.Distance(new Vector2(start.X, start.Z), Vector2.Zero);
+        StruckAtTheDrone();
+        Assert.True(arena.World.RunUntil(() => charger.changeBallRoutine != null, 1f), "the ball was not caught");
+
+        var farthest = 0f;
+        Assert.True(arena.World.RunUntil(() =>
+        {
+            var p = charger.Transform.Position;
+            farthest = MathF.Max(farthest, Vector2.Distance(new Vector2(p.X, p.Z), Vector2.Zero));
+            Assert.Equal(start.Y, p.Y, 1e-3f);
+            return charger.changeBallRoutine == null;
+        }, 1f), "the swap did not end");
+
+        Assert.InRange(farthest - startDistance, 1.8f, BallCharger.RecoilDistance + 0.01f);
+        Assert.True(Vector3.Distance(start, charger.Transform.Position) < 0.3f, $"the drone stayed at {charger.Transform.Position}, {start} before");
+    }
+
+    [Fact]
+    public void ACatch_WithNoChargedBallToSend_IsReported_AndSendsNothing()
+    {
+        var charger = Charger;
+        charger.chargeToBall = null;
+        var ball = StruckAtTheDrone();
+
+        Assert.True(arena.World.RunUntil(() => charger.changeBallRoutine != null, 1f), "the ball was not caught");
+        Assert.True(arena.World.RunUntil(() => charger.changeBallRoutine == null, 1f), "the swap did not end");
+
+        Assert.False(ball.Exists());
+        Assert.Empty(ChargedBalls());
+        Assert.Equal(["drone: no charged ball to send, or no batter to send it to"], arena.World.Errors);
     }
 }
