@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slugger.Game.Content.Sounds;
 using Slugger.Game.Enemies;
+using Slugger.Game.State;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Physics;
 using Slugger.Platform.Rendering;
@@ -39,6 +40,16 @@ public static class ShieldTemplate
         LevelTemplates.RegisterObject(LevelObjectKind.Shield, new ObjectTemplate(BlastShield, () => Build(BlastShield, BlastColor, blastBurst, 1f, BlastRadius)));
     }
 
+    private static readonly SharedContent<Mesh> HoopMesh = new(() => ProceduralMeshes.Torus(Radius, 0.025f, 48, 6));
+
+    private static void Hoop(Transform parent, Quaternion turn, Material paint)
+    {
+        var hoop = new SceneObject("Hoop", parent) { Layer = Layers.Shield };
+        hoop.Transform.LocalRotation = turn;
+        hoop.AddComponent<MeshRenderer>().Mesh = HoopMesh.Value;
+        hoop.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
+    }
+
     private static SceneObject Build(string name, Color color, ObjectTemplate burst, float health, float blastRadius)
     {
         var obj = new SceneObject(name) { Layer = Layers.Shield };
@@ -51,8 +62,8 @@ public static class ShieldTemplate
         bubble.Transform.LocalScale = new Vector3(Radius * 2f);
         bubble.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Sphere).SharedMaterial = new Material(name)
         {
-            Color = color.WithAlpha(0.22f),
-            EmissionColor = color * 0.35f,
+            Color = color.WithAlpha(0.28f),
+            EmissionColor = color * 0.45f,
             Smoothness = 0.9f,
         };
         var core = new SceneObject("Glow", obj.Transform) { Layer = Layers.Shield };
@@ -63,6 +74,11 @@ public static class ShieldTemplate
             EmissionColor = color * 0.6f,
             Unlit = true,
         };
+        // Three thin glowing hoops round the bubble, so it reads as a force field from afar.
+        var hoopPaint = new Material(name + " hoops") { Color = Color.Lerp(color, Color.White, 0.35f).WithAlpha(0.75f), EmissionColor = color, Unlit = true };
+        Hoop(obj.Transform, Quaternion.Identity, hoopPaint);
+        Hoop(obj.Transform, Rotation3.Euler(0f, 90f, 0f), hoopPaint);
+        Hoop(obj.Transform, Rotation3.Euler(90f, 0f, 0f), hoopPaint);
 
         var shield = obj.AddComponent<ForceShield>();
         shield.healthPoints = health;
