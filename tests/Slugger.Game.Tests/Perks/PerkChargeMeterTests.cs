@@ -66,6 +66,30 @@ public sealed class PerkChargeMeterTests : IDisposable
     }
 
     [Fact]
+    public void AnotherFullCharge_KeepsTheGlowOn()
+    {
+        Batter.currentPerkCharge = 100f;
+        game.World.RunFor(meter.fillSpeed + UIPerkCharge.GlowInSeconds + 0.1f);
+        Batter.currentPerkCharge = 100f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Step();
+            Assert.Equal(1f, meter.fullCharge!.Alpha);
+        }
+    }
+
+    [Fact]
+    public void DrawingABatsPerk_EmptiesTheBarAndPutsTheGlowOutAtOnce()
+    {
+        Batter.currentPerkCharge = 100f;
+        game.World.RunFor(meter.fillSpeed + UIPerkCharge.GlowInSeconds + 0.1f);
+        meter.DrawPerkImages(ItemDatabase.Find(Batter.currentBat!.ID));
+        Assert.Equal(0f, meter.chargeFillAmount!.FillAmount);
+        Assert.Equal(0f, meter.fullCharge!.Alpha);
+        Assert.Single(meter.createdPerkIcons);
+    }
+
+    [Fact]
     public void PartCharges_TweenTheBarToEachShare_AndNeverLightTheGlow()
     {
         Batter.currentPerkCharge = 33f;
@@ -98,9 +122,17 @@ public sealed class PerkChargeMeterTests : IDisposable
             Assert.Equal(sprites[i].NativeSize.X * scale, icon.RectTransform.Size.X, 3);
             Assert.Equal(sprites[i].NativeSize.Y * scale, icon.RectTransform.Size.Y, 3);
         }
-        var xs = meter.createdPerkIcons.Select(icon => icon.RectTransform.AnchoredPosition.X).ToList();
-        Assert.Equal(xs.OrderBy(x => x), xs);
-        Assert.Equal(count, xs.Distinct().Count());
+        // Side by side, a gap apart, centred where the template stands.
+        var rects = meter.createdPerkIcons.Select(icon => icon.RectTransform).ToList();
+        for (var i = 1; i < count; i++)
+        {
+            var gap = rects[i].AnchoredPosition.X - rects[i].Size.X / 2f - (rects[i - 1].AnchoredPosition.X + rects[i - 1].Size.X / 2f);
+            Assert.Equal(meter.iconSpacing, gap, 3);
+        }
+        var left = rects[0].AnchoredPosition.X - rects[0].Size.X / 2f;
+        var right = rects[^1].AnchoredPosition.X + rects[^1].Size.X / 2f;
+        Assert.Equal(meter.perkImage.RectTransform.AnchoredPosition.X, (left + right) / 2f, 3);
+        Assert.All(rects, r => Assert.Equal(meter.perkImage.RectTransform.AnchoredPosition.Y, r.AnchoredPosition.Y, 3));
         Assert.Equal(templateSize, meter.perkImage.RectTransform.Size);
     }
 

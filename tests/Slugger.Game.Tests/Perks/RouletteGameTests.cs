@@ -24,6 +24,7 @@ public sealed class RouletteGameTests : IDisposable
         world.TapKey(Key.R);
         world.Step();
         Assert.True(wheel.startSpin);
+        Assert.True(wheel.IsStarted);
         var final = wheel.FinalAngle;
         var sector = -final - RouletteGame.FullTurns;
         Assert.Contains(sector, Enumerable.Range(1, 12).Select(k => 30f * k));

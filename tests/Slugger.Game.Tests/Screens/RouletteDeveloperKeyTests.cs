@@ -43,6 +43,15 @@ public sealed class RouletteDeveloperKeyTests : IDisposable
     }
 
     [Fact]
+    public void ADigitWithoutShift_LeavesTheRouletteAsItIs()
+    {
+        game.World.Input.TapKey(Key.Alpha2);
+        game.Step(2);
+        Assert.Equal(UIPerkPanel.EPanelState.Idle, Roulette.panelState);
+        Assert.Null(Roulette.rewardedItem);
+    }
+
+    [Fact]
     public void T_StopsARun_AndSetsTheHighlightCyclingAgain()
     {
         Roulette.ChangeState(UIPerkPanel.EPanelState.RandomPick);

@@ -44,6 +44,7 @@ public sealed class RouletteScreenTests : IDisposable
         {
             Assert.Same(frame.itemData!.itemSprite, frame.buffImage!.Sprite);
             Assert.Equal(frame.itemData.itemDescription, frame.descriptionText!.Content);
+            Assert.Equal(frame.itemData.itemName, frame.nameText!.Content);
             Assert.Equal(0f, frame.pickedEffect!.Color.A);
             Assert.Equal(0f, frame.pickedEffect.Transform.LocalScale.X);
         }
@@ -84,7 +85,7 @@ public sealed class RouletteScreenTests : IDisposable
     {
         Roulette.GetSkill();
         w.Step(5);
-        Assert.True(Roulette.adUnavailableNote!.SceneObject.ActiveSelf);
+        Assert.True(Roulette.adUnavailableNote!.group!.Alpha > 0f, "the not-ready line did not show");
 
         w.Ads.RewardedReady = true;
         Roulette.GetSkill();
@@ -156,6 +157,30 @@ public sealed class RouletteScreenTests : IDisposable
         Assert.Same(won.itemData!.itemSprite, hud.skillBtnImg.Sprite);
         w.Game.TapOn(hud.skillBtn!);
         Assert.Contains(w.Game.World.LogSink.Entries, e => e.Message == "Skill base create: " + SkillBase.ObjectName(won.GetType()));
+    }
+
+    [Fact]
+    public void EachRun_EndsOnTheFrameItsStepsReach_AndTheNextShowingOffersAfreshWithoutTheLastPickMark()
+    {
+        var winners = new HashSet<int>();
+        for (var run = 0; run < 6 && winners.Count < 3; run++)
+        {
+            Roulette.ChangeState(UIPerkPanel.EPanelState.RandomPick);
+            var steps = Roulette.randomRange;
+            Assert.True(w.Game.World.RunUntil(() => Roulette.panelState == UIPerkPanel.EPanelState.Reward, 20f), "the run never ended");
+            Assert.Equal(steps % Roulette.perkFrames.Count, Roulette.rewardFrame);
+            Assert.Same(Roulette.skillsData[Roulette.rewardFrame], GameController.get!.currentSkill!.itemData);
+            winners.Add(Roulette.rewardFrame);
+
+            UIController.Get!.ShowTapToPlay();
+            w.Step(30);
+            Assert.Equal(3, Roulette.skillsData.Count);
+            Assert.All(Roulette.perkFrames, f => Assert.Equal(0f, f.pickedEffect!.Color.A));
+            Assert.All(Roulette.perkFrames, f => Assert.Equal(0f, f.pickedEffect!.Transform.LocalScale.X));
+            Assert.True(Roulette.adButton!.Interactable);
+            Assert.True(Roulette.noThxButton!.SceneObject.ActiveSelf);
+        }
+        Assert.True(winners.Count >= 2, "every run ended on the same frame");
     }
 
     [Fact]
