@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Bench.Rendering;
@@ -20,6 +21,10 @@ internal sealed class FrameProbe : Behaviour
 
     private int seen;
     private TimeSpan cpuStart;
+    private double threadCpuStart;
+
+    /// <summary>Processor time of this (the main) thread per measured frame: the game, the draw calls and the GL driver's vertex and triangle work, which no other thread shares.</summary>
+    public double MainThreadCpuMsPerFrame { get; private set; }
 
     /// <summary>Process processor time (all threads, the GL rasteriser's included) per measured frame.</summary>
     public double CpuMsPerFrame { get; private set; }
@@ -46,6 +51,7 @@ internal sealed class FrameProbe : Behaviour
         if (seen == WarmupFrames + 1)
         {
             cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            threadCpuStart = ThreadCpuMs();
         }
         if (seen++ > WarmupFrames && Count < FrameMs.Length)
         {
@@ -55,9 +61,30 @@ internal sealed class FrameProbe : Behaviour
             if (Count % 100 == 0)
             {
                 CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Count;
+                MainThreadCpuMsPerFrame = (ThreadCpuMs() - threadCpuStart) / Count;
             }
         }
         lastTicks = now;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>This thread's processor time (Linux CLOCK_THREAD_CPUTIME_ID); 0 elsewhere.</summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var t) != 0)
+        {
+            return 0;
+        }
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 }

@@ -30,7 +30,11 @@ internal readonly struct ViewState
         Matrix4x4.Invert(pose, out var worldToCamera);
         WorldToCamera = worldToCamera;
         Frustum = new ViewFrustum(worldToCamera, FieldOfView, Width / (float)Height, Near, Far);
+        PixelsPerUnitAtUnitDepth = Height / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f));
     }
+
+    /// <summary>How many pixels one world unit covers one unit ahead of the camera (divide by the depth farther off).</summary>
+    public float PixelsPerUnitAtUnitDepth { get; }
 
     public int Width { get; }
 

@@ -31,6 +31,12 @@ public sealed class Mesh
     /// <summary>The built-in shape this mesh is, or null for a custom mesh.</summary>
     public PrimitiveType? Primitive { get; private init; }
 
+    /// <summary>
+    /// The same shape with fewer triangles, for a renderer to draw while the shape is small on screen (the round
+    /// built-in shapes have one); null otherwise.
+    /// </summary>
+    public Mesh? Coarse { get; private init; }
+
     /// <summary>Shared meshes (the primitives) refuse changes.</summary>
     public bool IsReadOnly { get; private init; }
 
@@ -133,13 +139,19 @@ public sealed class Mesh
 
     private static Mesh MakePrimitive(PrimitiveType type)
     {
-        var data = PrimitiveMeshes.Build(type);
-        var mesh = new Mesh(type.ToString());
+        var coarse = PrimitiveMeshes.BuildCoarse(type) is { } data ? Shared(type, type + " (coarse)", data, null) : null;
+        return Shared(type, type.ToString(), PrimitiveMeshes.Build(type), coarse);
+    }
+
+    private static Mesh Shared(PrimitiveType type, string name, PrimitiveMeshes.MeshData data, Mesh? coarse)
+    {
+        var mesh = new Mesh(name);
         mesh.SetData(data.Vertices, data.Normals, data.Triangles, data.UV);
-        return new Mesh(type.ToString())
+        return new Mesh(name)
         {
             Primitive = type,
             IsReadOnly = true,
+            Coarse = coarse,
             vertices = mesh.vertices,
             normals = mesh.normals,
             uv = mesh.uv,

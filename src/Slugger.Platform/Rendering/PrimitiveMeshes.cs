@@ -8,17 +8,29 @@ internal static class PrimitiveMeshes
     private const int Segments = 24;
     private const int Rings = 16;
 
+    /// <summary>The coarse round shapes: a small shape on screen looks the same with a quarter of the triangles.</summary>
+    private const int CoarseSegments = 12;
+    private const int CoarseRings = 8;
+
     internal readonly record struct MeshData(Vector3[] Vertices, Vector3[] Normals, Vector2[] UV, int[] Triangles);
 
     public static MeshData Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Capsule(0.5f, 0f),
-        PrimitiveType.Capsule => Capsule(0.5f, 0.5f),
+        PrimitiveType.Sphere => Capsule(0.5f, 0f, Rings, Segments),
+        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, Rings, Segments),
         PrimitiveType.Cylinder => Cylinder(0.5f, 1f),
         PrimitiveType.Plane => Grid(10f, 10, Vector3.UnitY, Vector3.UnitZ),
         PrimitiveType.Quad => Grid(1f, 1, -Vector3.UnitZ, Vector3.UnitY),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unknown primitive"),
+    };
+
+    /// <summary>A version of a round shape with fewer triangles, or null for the shapes that have none (they are few triangles already).</summary>
+    public static MeshData? BuildCoarse(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Capsule(0.5f, 0f, CoarseRings, CoarseSegments),
+        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, CoarseRings, CoarseSegments),
+        _ => null,
     };
 
     private sealed class Builder
@@ -83,23 +95,23 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>A sphere of <paramref name="radius"/> split at the equator and pulled apart by 2 × <paramref name="halfLength"/> (a capsule; 0 makes a sphere).</summary>
-    private static MeshData Capsule(float radius, float halfLength)
+    private static MeshData Capsule(float radius, float halfLength, int rings, int segments)
     {
         var b = new Builder();
-        var half = Rings / 2;
+        var half = rings / 2;
         var rowStart = new List<int>();
         // Rows from the north pole to the south pole; the equator row appears twice (top and bottom half).
-        for (var row = 0; row <= Rings + 1; row++)
+        for (var row = 0; row <= rings + 1; row++)
         {
             var ring = row <= half ? row : row - 1;
             var offset = row <= half ? halfLength : -halfLength;
-            var theta = MathF.PI * ring / Rings;
+            var theta = MathF.PI * ring / rings;
             var y = MathF.Cos(theta);
             var r = MathF.Sin(theta);
             rowStart.Add(b.V.Count);
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var u = s / (float)Segments;
+                var u = s / (float)segments;
                 var n = Around(u, r, y);
                 var p = n * radius + new Vector3(0, offset, 0);
                 var v = (halfLength + radius - p.Y) / (2f * (halfLength + radius));
@@ -112,7 +124,7 @@ internal static class PrimitiveMeshes
             {
                 continue;
             }
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var a = rowStart[row] + s;
                 var c = rowStart[row + 1] + s;

@@ -28,6 +28,41 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void RoundPrimitive_HasACoarseTwin_OfTheSameSizeWithAQuarterOfTheTriangles(PrimitiveType type)
+    {
+        var mesh = Mesh.GetPrimitive(type);
+        var coarse = mesh.Coarse;
+
+        Assert.NotNull(coarse);
+        Assert.Equal(type, coarse.Primitive);
+        Assert.True(coarse.IsReadOnly);
+        Assert.Null(coarse.Coarse);
+        Assert.InRange(coarse.TriangleCount, mesh.TriangleCount / 5, mesh.TriangleCount / 3);
+        Assert.Equal(mesh.Bounds.Extents.X, coarse.Bounds.Extents.X, 3);
+        Assert.Equal(mesh.Bounds.Extents.Y, coarse.Bounds.Extents.Y, 3);
+        var t = coarse.Triangles;
+        var v = coarse.Vertices;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var normal = coarse.Normals[t[i]] + coarse.Normals[t[i + 1]] + coarse.Normals[t[i + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0, $"coarse {type} triangle {i / 3} faces inward");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Plane)]
+    public void FewTrianglePrimitive_HasNoCoarseTwin(PrimitiveType type)
+    {
+        Assert.Null(Mesh.GetPrimitive(type).Coarse);
+        Assert.Null(new Mesh("custom").Coarse);
+    }
+
     [Fact]
     public void SetData_ComputesNormalsAndBounds_ForACustomMesh()
     {
