@@ -117,10 +117,12 @@ public static class AppRunner
         Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
         Log.Info($"Memory at start: {MemoryUse.Describe()}");
 
-        // The sounds are made in the background while the rest starts up; a headless run plays none.
+        // The sounds are made in the background while the rest starts up; a headless run plays none. Making them
+        // leaves hundreds of megabytes of spent arrays: the heap is compacted once they are made and a level is up.
+        var compaction = new HeapCompaction();
         if (!options.Headless)
         {
-            SoundBank.Prepare();
+            SoundBank.Prepare(compaction.Request);
         }
         var startScene = options.DevScene ?? GameScenes.Boot;
 
@@ -139,6 +141,7 @@ public static class AppRunner
             // The bot plays through a scripted pointer, as a person's would reach the game.
             Input = options.Autoplay ? new ScriptedInput() : null,
         });
+        engine.AddSystem(compaction);
         LaunchOptions.Current = options;
         GameContent.Register();
         GameScenes.RegisterAll();

@@ -36,8 +36,9 @@ public sealed class SoundBank
     /// <summary>
     /// Starts making the shared bank's clips on a few background threads (music first: it is the
     /// longest and plays as a level starts), leaving most of the processor to the start-up itself.
+    /// <paramref name="whenMade"/> is called on the last maker's thread once every clip is made.
     /// </summary>
-    public static void Prepare()
+    public static void Prepare(Action? whenMade = null)
     {
         if (SharedBank.IsBuilt)
         {
@@ -63,6 +64,7 @@ public sealed class SoundBank
                 if (Interlocked.Decrement(ref left) == 0)
                 {
                     StartupTimeline.Mark("sounds made");
+                    whenMade?.Invoke();
                 }
             })
             { IsBackground = true, Name = "Sound maker", Priority = ThreadPriority.BelowNormal }.Start();
