@@ -21,8 +21,33 @@ trap 'rm -rf "$data"' EXIT
 
 echo "soak: $loops loops over every level, seed $seed"
 start=$(date +%s)
+# A headless loop writes to its log every few seconds; a log that stays still for this long is a stall
+# (the bot waiting on something that never comes), reported at once instead of at the run's time limit.
+stall_limit="${SOAK_STALL_SECONDS:-180}"
 set +e
-timeout 3600 dotnet "$dll" --headless --autoplay --loops "$loops" --seed "$seed" --data-dir "$data" >"$runlog" 2>&1
+timeout 3600 dotnet "$dll" --headless --autoplay --loops "$loops" --seed "$seed" --data-dir "$data" >"$runlog" 2>&1 &
+game=$!
+last_size=-1
+still=0
+stalled=0
+while kill -0 "$game" 2>/dev/null; do
+    sleep 5
+    size=$(stat -c %s "$data/slugger.log" 2>/dev/null || echo 0)
+    if [ "$size" = "$last_size" ]; then
+        still=$((still + 5))
+    else
+        still=0
+        last_size=$size
+    fi
+    if [ "$still" -ge "$stall_limit" ]; then
+        stalled=1
+        # A stalled game may not answer a polite signal.
+        pkill -KILL -P "$game" 2>/dev/null || true
+        kill -KILL "$game" 2>/dev/null || true
+        break
+    fi
+done
+wait "$game"
 code=$?
 set -e
 elapsed=$(( $(date +%s) - start ))
@@ -32,7 +57,11 @@ texts="$out/texts.log"
 sed -E 's/^\[ *[0-9.]+\] [INWE] //' "$out/slugger.log" >"$texts" 2>/dev/null || : >"$texts"
 
 failed=0
-if [ "$code" -ne 0 ]; then
+if [ "$stalled" -ne 0 ]; then
+    echo "soak: FAILED: the log stood still for ${stall_limit} s (a stall); its last lines:"
+    tail -15 "$out/slugger.log" 2>/dev/null || true
+    failed=1
+elif [ "$code" -ne 0 ]; then
     echo "soak: FAILED: the game exited with code $code"
     failed=1
 fi
