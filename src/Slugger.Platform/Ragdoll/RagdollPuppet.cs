@@ -23,6 +23,7 @@ public sealed partial class RagdollPuppet : Behaviour
     private readonly List<PuppetMuscle> muscles = new();
     private float pinWeight = 1f;
     private float muscleWeight = 1f;
+    private float tone = 1f;
     private bool warnedPin;
     private bool warnedMuscle;
     private int lastCaptureFrame = -1;
@@ -36,12 +37,37 @@ public sealed partial class RagdollPuppet : Behaviour
         set => pinWeight = Clamp01(value, "pin", ref warnedPin);
     }
 
-    /// <summary>How strong the muscles are, 0..1 (values outside are clamped, with one warning).</summary>
+    /// <summary>
+    /// How strong the muscles are, 0..1 (values outside are clamped, with one warning). Lowering it knocks the
+    /// muscles' tone out for a moment (see <see cref="ToneRecoverySeconds"/>); raising it restores the tone at once.
+    /// </summary>
     public float MuscleWeight
     {
         get => muscleWeight;
-        set => muscleWeight = Clamp01(value, "muscle", ref warnedMuscle);
+        set
+        {
+            var weight = Clamp01(value, "muscle", ref warnedMuscle);
+            if (weight < muscleWeight)
+            {
+                tone = 0f;
+            }
+            else if (weight > muscleWeight)
+            {
+                tone = 1f;
+            }
+            muscleWeight = weight;
+        }
     }
+
+    /// <summary>
+    /// Game seconds the muscles take to find their tone again after their weight was lowered: a body knocked
+    /// down goes limp as it falls and only then tightens toward its pose, instead of falling as a rigid figure.
+    /// 0 keeps the tone always.
+    /// </summary>
+    public float ToneRecoverySeconds { get; set; } = 0.9f;
+
+    /// <summary>The muscles' tone, 0 (just knocked limp) .. 1 (their full weight).</summary>
+    public float Tone => tone;
 
     public PuppetState State { get; set; }
 
@@ -95,8 +121,8 @@ public sealed partial class RagdollPuppet : Behaviour
     /// <summary>The pin strength per physics step after the exponent (0 when dead).</summary>
     public float EffectivePin => IsDead ? 0f : MathF.Pow(pinWeight, PinPower);
 
-    /// <summary>The muscle strength per physics step after the exponent (0 when dead).</summary>
-    public float EffectiveMuscle => IsDead ? 0f : MathF.Pow(muscleWeight, MusclePower);
+    /// <summary>The muscle strength per physics step after the exponent and the tone (0 when dead).</summary>
+    public float EffectiveMuscle => IsDead ? 0f : MathF.Pow(muscleWeight, MusclePower) * tone * tone * (3f - 2f * tone);
 
     protected override void OnStart() => Capture(0f);
 
@@ -115,6 +141,10 @@ public sealed partial class RagdollPuppet : Behaviour
 
     protected override void OnPhysicsStep()
     {
+        if (tone < 1f)
+        {
+            tone = ToneRecoverySeconds > 0f ? MathF.Min(1f, tone + Time.FixedDelta / ToneRecoverySeconds) : 1f;
+        }
         if (!IsAnimated)
         {
             Pull(Time.FixedDelta);

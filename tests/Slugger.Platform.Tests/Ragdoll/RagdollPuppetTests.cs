@@ -151,6 +151,24 @@ public sealed class RagdollPuppetTests : IDisposable
     }
 
     [Fact]
+    public void LoweredMuscles_GoLimpForAMoment_ThenFindTheirToneAgain_AndRaisedOnesAtOnce()
+    {
+        Ragdoll();
+        puppet.MuscleWeight = 0.5f;
+        Assert.Equal(0f, puppet.EffectiveMuscle);
+        world.RunFor(puppet.ToneRecoverySeconds / 2f);
+        Assert.InRange(puppet.EffectiveMuscle, 0.05f, 0.2f);
+        world.RunFor(puppet.ToneRecoverySeconds);
+        Assert.Equal(0.25f, puppet.EffectiveMuscle, 4);
+
+        puppet.MuscleWeight = 0.2f;
+        puppet.MuscleWeight = 0.6f;
+        Assert.Equal(0.36f, puppet.EffectiveMuscle, 4);
+        puppet.MuscleWeight = 0.6f;
+        Assert.Equal(1f, puppet.Tone);
+    }
+
+    [Fact]
     public void Dead_IsLimp_EvenAtFullWeights_AndResurrectBringsThePullBack()
     {
         Ragdoll();
