@@ -4,6 +4,7 @@ using Slugger.Game.Enemies;
 using Slugger.Game.Player;
 using Slugger.Game.Tests.Fixtures;
 using Slugger.Platform.Physics;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 using Slugger.Testing;
 
@@ -162,5 +163,33 @@ public sealed class ShieldTests
         b.Die(b.Transform.Position, Vector3.UnitZ);
         Assert.Equal(2, watcher.hits.Count);
         Assert.Null(b.onDie);
+    }
+
+    [Fact]
+    public void ShieldOnTheBoss_SitsAtItsOffset_InTheBossesAxes_AndShowsOnlyWhileTheBossDoes()
+    {
+        using var arena = new EncounterArena($$"""
+            "boss": [ { "id": "skull", "template": "CursedSkull", "position": [0, 3, 10], "rotationY": 180 } ],
+            "shields": [ {{Shield("s", ShieldTemplate.Shield, -4f, 4f, "skull")}} ]
+            """);
+        var shield = ShieldNamed("s");
+        var boss = Engine.Require().FindObjectOfType<AI_Boss>()!;
+        Assert.Same(boss, shield.owner);
+        Assert.Contains(shield.GetComponent<Collider>()!, boss.GetComponent<Destructionobject>()!.preventCollision);
+
+        shield.offset = new Vector3(0f, 0.5f, 1f);
+        shield.ConnectToOwner();
+        arena.Game.Step();
+        // Turned to face the batter, the boss's forward is −Z.
+        Near.Equal(boss.Transform.Position + new Vector3(0f, 0.5f, -1f), shield.Transform.Position, 1e-3f);
+
+        boss.SceneObject.SetActive(false);
+        arena.Game.Step();
+        Assert.All(shield.GetComponentsInChildren<Renderer>(), r => Assert.False(r.Enabled));
+        Assert.False(shield.GetComponent<Collider>()!.Enabled);
+        boss.SceneObject.SetActive(true);
+        arena.Game.Step();
+        Assert.All(shield.GetComponentsInChildren<Renderer>(), r => Assert.True(r.Enabled));
+        Assert.True(shield.GetComponent<Collider>()!.Enabled);
     }
 }
