@@ -50,6 +50,32 @@ public sealed class AutoplayFirstLifeTests : IDisposable
     }
 
     [Fact]
+    public void OnStagesWithoutAChasingEnemy_TheBotPlaysOn_AndGivesUpItsLifeWhereOneChases()
+    {
+        // Level_1 opens with training targets and a tutorial enemy that never chases.
+        var bot = StartAt(1);
+        var strikesBefore = 0;
+        var stageOfTheLoss = -1;
+
+        Assert.True(game.World.RunUntil(() =>
+        {
+            if (gameOvers.Count == 0)
+            {
+                strikesBefore = bot.Strikes;
+                stageOfTheLoss = StageController.get?.currentStageIndex ?? -1;
+            }
+            return gameOvers.Count > 0;
+        }, 120f), "Level_1 was not lost");
+
+        Assert.Equal([EventsController.EGameOverReason.Loose], gameOvers);
+        Assert.True(strikesBefore > 0, "the bot did not play the stages before the enemies came");
+        Assert.True(stageOfTheLoss > 0, $"lost at stage {stageOfTheLoss}");
+        var chasers = StageController.get!.stages[stageOfTheLoss].stageAi.OfType<AI_Controller>();
+        Assert.Contains(chasers, e => !e.stayOnPlace);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
     public void WhenNoEnemyReachesTheBatter_TheBotPlaysOnAfterItsPatience_AndWins()
     {
         StartAt(4);
@@ -64,6 +90,6 @@ public sealed class AutoplayFirstLifeTests : IDisposable
         Assert.Empty(gameOvers);
         Assert.True(game.World.RunUntil(() => gameOvers.Count > 0, 120f), "the bot did not play on");
         Assert.Equal([EventsController.EGameOverReason.Win], gameOvers);
-        Assert.True(game.World.LogSink.Contains("Autoplay: no enemy reached the batter in 60 s; it plays on"));
+        Assert.Single(game.World.LogSink.Entries, e => e.Message == "Autoplay: no enemy reached the batter in 60 s; it plays on");
     }
 }

@@ -306,6 +306,43 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal(!initialises, world.Game.World.LogSink.Entries.Any(e => e.Message == "ADS ADS after pause init"));
     }
 
+    [Fact]
+    public void TheUnitCallbacks_AreJoinedOnce_EvenWhenTheMediationReportsItsStartAgain_AndLeftWithTheController()
+    {
+        var w = W;
+        var unit = w.InterstitialUnit;
+        var lines = new[]
+        {
+            "<color=purple> ---ADS_CHECK INTER LOADED --- </color>",
+            "<color=purple> --- ADS_CHECK INTER FAILED --- </color>",
+            "<color=purple> --- ADS_CHECK INTER FAILED TO DISPLAY --- </color>" + unit,
+            "<color=purple> --- ADS_CHECK INTER DISPLAYED --- </color>",
+            "<color=purple> --- ADS_CHECK INTER CLICK --- </color>" + unit,
+            "<color=purple> --- ADS_CHECK INTER HIDDEN --- </color>" + unit,
+        };
+        int[] Counts() => lines.Select(l => w.Game.World.LogSink.Entries.Count(e => e.Message == l)).ToArray();
+        void RaiseEach()
+        {
+            var events = w.Ads.Interstitial;
+            events.RaiseLoaded(unit);
+            events.RaiseLoadFailed(unit, AdErrorCodes.SimulatedFailure);
+            events.RaiseDisplayFailed(unit, AdErrorCodes.SimulatedFailure);
+            events.RaiseDisplayed(unit);
+            events.RaiseClicked(unit);
+            events.RaiseHidden(unit);
+        }
+
+        // The mediation says it has started a second time: the controller sets its units up again.
+        w.Ads.Initialize();
+        RaiseEach();
+        Assert.Equal([1, 1, 1, 1, 1, 1], Counts());
+
+        Slugger.Platform.Scenes.Component.Destroy(w.Controller);
+        w.Step(2);
+        RaiseEach();
+        Assert.Equal([1, 1, 1, 1, 1, 1], Counts());
+    }
+
     [Theory]
     [InlineData(true, "AdController: there is no ad controller on the core rig; no interstitial is shown")]
     [InlineData(false, "AdController: there is no ad controller on the core rig; no rewarded advertisement is shown")]
