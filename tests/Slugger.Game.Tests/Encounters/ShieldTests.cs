@@ -166,7 +166,7 @@ public sealed class ShieldTests
     }
 
     [Fact]
-    public void ShieldOnTheBoss_SitsAtItsOffset_InTheBossesAxes_AndShowsOnlyWhileTheBossDoes()
+    public void ShieldOnTheBoss_SitsAtItsOffset_InTheBossesAxes_LetsItsOrbsOut_AndShowsOnlyWhileTheBossDoes()
     {
         using var arena = new EncounterArena($$"""
             "boss": [ { "id": "skull", "template": "CursedSkull", "position": [0, 3, 10], "rotationY": 180 } ],
@@ -182,6 +182,17 @@ public sealed class ShieldTests
         arena.Game.Step();
         // Turned to face the batter, the boss's forward is −Z.
         Near.Equal(boss.Transform.Position + new Vector3(0f, 0.5f, -1f), shield.Transform.Position, 1e-3f);
+
+        // The boss's own orbs leave through its shield untouched (the first-time boss hints would hold play still).
+        Slugger.Platform.Storage.Preferences.SetInt(Slugger.Game.UI.TutorialController.BossAttackKey, 1);
+        Slugger.Platform.Storage.Preferences.SetInt(Slugger.Game.UI.TutorialController.BossBeatOffKey, 1);
+        arena.Play();
+        var hp = shield.healthPoints;
+        var orb = boss.ThrowProjectile()!;
+        var from = orb.Transform.Position;
+        Assert.True(arena.World.RunUntil(() => !orb.Exists() || Vector3.Distance(orb.Transform.Position, from) > 3f, 2f));
+        Assert.Equal(hp, shield.healthPoints);
+        Assert.False(shield.isBroken);
 
         boss.SceneObject.SetActive(false);
         arena.Game.Step();
