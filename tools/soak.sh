@@ -4,11 +4,13 @@
 # one the game logs by design each time it runs out of levels), on a non-zero exit, or when the
 # managed heap at exit is more than 10% above what it was after the first loop (every level played once, so each one's content is built). The figures come
 # from the log file in the data folder, which has every line (the terminal shows only some).
-# Usage: tools/soak.sh [LOOPS (default 20)] [SEED (default 1)]. Output goes to artifacts/soak/.
+# Usage: tools/soak.sh [LOOPS (default 20)] [SEED (default 1)] [GAME FLAGS...], e.g. --give-up-first-life
+# for a run in which the bot loses every level once and continues. Output goes to artifacts/soak/.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 loops="${1:-20}"
 seed="${2:-1}"
+flags=("${@:3}")
 out="${SOAK_OUT:-$root/artifacts/soak}"
 mkdir -p "$out"
 runlog="$out/run.log"
@@ -19,13 +21,13 @@ dll="$root/src/Slugger/bin/Release/net10.0/Slugger.dll"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
-echo "soak: $loops loops over every level, seed $seed"
+echo "soak: $loops loops over every level, seed $seed${flags[*]:+, ${flags[*]}}"
 start=$(date +%s)
 # A headless loop writes to its log every few seconds; a log that stays still for this long is a stall
 # (the bot waiting on something that never comes), reported at once instead of at the run's time limit.
 stall_limit="${SOAK_STALL_SECONDS:-180}"
 set +e
-timeout 3600 dotnet "$dll" --headless --autoplay --loops "$loops" --seed "$seed" --data-dir "$data" >"$runlog" 2>&1 &
+timeout 3600 dotnet "$dll" --headless --autoplay --loops "$loops" --seed "$seed" --data-dir "$data" "${flags[@]}" >"$runlog" 2>&1 &
 game=$!
 last_size=-1
 still=0
