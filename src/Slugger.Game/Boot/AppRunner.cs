@@ -186,6 +186,7 @@ public static class AppRunner
                 Frames = options.Frames,
                 Seconds = options.Seconds,
                 ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+                CacheFolder = Path.Combine(dataDir, "cache"),
             };
             var exit = host.Run(engine, hostOptions);
             Log.Notice($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");

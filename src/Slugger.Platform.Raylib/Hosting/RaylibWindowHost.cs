@@ -81,7 +81,7 @@ public sealed class RaylibWindowHost : IHost
             {
                 engine.InputSource = windowInput;
             }
-            Renderer = new RaylibRenderer();
+            Renderer = new RaylibRenderer(options.CacheFolder);
             StartupTimeline.Mark("renderer ready");
             if (engine.DeveloperMode)
             {

@@ -31,7 +31,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Texture2D clearTexture;
     private bool disposed;
 
-    public RaylibRenderer()
+    /// <summary>The renderer of the open window; <paramref name="cacheFolder"/> keeps the font's distance field between starts.</summary>
+    public RaylibRenderer(string? cacheFolder = null)
     {
         lit = new LitShader();
         sky = new SkyPass();
@@ -49,7 +50,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             mergedMaterial.Maps[1].Texture = clearTexture;
         }
         merged = new MergedBatch();
-        font = new UiFont();
+        font = new UiFont(cacheFolder);
         effects = new EffectTextures(textures);
         canvas = new CanvasPainter(textures, font, effects);
     }

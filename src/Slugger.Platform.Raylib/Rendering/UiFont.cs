@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
+using FontFieldCache = Slugger.Platform.Rendering.FontFieldCache;
+using MipChain = Slugger.Platform.Rendering.MipChain;
 
 namespace Slugger.Platform.Raylib.Rendering;
 
@@ -9,7 +11,7 @@ namespace Slugger.Platform.Raylib.Rendering;
 /// The bundled rounded font as a signed distance field: glyphs rasterised once, then turned into
 /// distances so one pass draws crisp letters at any size with an outline of any width (up to
 /// <see cref="Spread"/> baked pixels). Falls back to raylib's own font (with a warning) when the
-/// file is missing.
+/// file is missing. With a cache folder the finished field is kept there and read back at later starts.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
@@ -24,10 +26,10 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly float[] asciiAdvance = new float[128];
     private readonly bool owned;
 
-    public UiFont()
+    public UiFont(string? cacheFolder = null)
     {
         var path = ContentPaths.Combine(RelativePath);
-        Font = Load(path, out owned, out var sdf);
+        Font = Load(path, cacheFolder, out owned, out var sdf);
         IsDistanceField = sdf;
         for (var i = 0; i < Font.GlyphCount; i++)
         {
@@ -76,7 +78,7 @@ internal sealed unsafe class UiFont : IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[index].Width;
     }
 
-    private static Font Load(string path, out bool owned, out bool sdf)
+    private static Font Load(string path, string? cacheFolder, out bool owned, out bool sdf)
     {
         owned = false;
         sdf = false;
@@ -91,6 +93,13 @@ internal sealed unsafe class UiFont : IDisposable
             return Raylib_cs.Raylib.GetFontDefault();
         }
         var codepoints = Codepoints();
+        var cachePath = cacheFolder == null ? null : FontFieldCache.PathFor(cacheFolder, data, codepoints, BakeSize, Spread);
+        if (cachePath != null && FontFieldCache.TryRead(cachePath, codepoints.Length, out var kept, out var width, out var height, out var pixels))
+        {
+            owned = true;
+            sdf = true;
+            return FromKept(kept, width, height, pixels);
+        }
         GlyphInfo* glyphs;
         fixed (byte* p = data)
         fixed (int* cps = codepoints)
@@ -107,16 +116,57 @@ internal sealed unsafe class UiFont : IDisposable
         // The atlas is grey + alpha; the alpha (coverage) becomes the distance field.
         var bytes = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
         DistanceField.Apply(bytes, atlas.Width, atlas.Height, 2, 1, Spread);
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (cachePath != null)
+        {
+            var keep = new FontFieldCache.Glyph[codepoints.Length];
+            for (var i = 0; i < keep.Length; i++)
+            {
+                var g = glyphs[i];
+                var r = recs[i];
+                keep[i] = new FontFieldCache.Glyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+            }
+            FontFieldCache.Write(cachePath, keep, atlas.Width, atlas.Height, bytes);
+        }
         owned = true;
         sdf = true;
+        return Finish(atlas, glyphs, recs, codepoints.Length);
+    }
+
+    /// <summary>The font from a kept atlas, in memory raylib owns (so that unloading the font frees it as usual).</summary>
+    private static Font FromKept(FontFieldCache.Glyph[] kept, int width, int height, byte[] pixels)
+    {
+        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(kept.Length * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(kept.Length * sizeof(Rectangle)));
+        for (var i = 0; i < kept.Length; i++)
+        {
+            var k = kept[i];
+            glyphs[i] = new GlyphInfo { Value = k.Value, OffsetX = k.OffsetX, OffsetY = k.OffsetY, AdvanceX = k.AdvanceX };
+            recs[i] = new Rectangle(k.X, k.Y, k.Width, k.Height);
+        }
+        var data = (byte*)Raylib_cs.Raylib.MemAlloc((uint)pixels.Length);
+        pixels.CopyTo(new Span<byte>(data, pixels.Length));
+        var atlas = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return Finish(atlas, glyphs, recs, kept.Length);
+    }
+
+    /// <summary>Uploads the atlas with its mipmap levels (made here: see <see cref="MipChain"/>), then frees it; trilinear filtering for small letters.</summary>
+    private static Font Finish(Image atlas, GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        const int channels = 2;
+        var total = MipChain.TotalBytes(atlas.Width, atlas.Height, channels);
+        var data = (byte*)Raylib_cs.Raylib.MemAlloc((uint)total);
+        var chain = new Span<byte>(data, total);
+        new Span<byte>(atlas.Data, atlas.Width * atlas.Height * channels).CopyTo(chain);
+        MipChain.Fill(chain, atlas.Width, atlas.Height, channels);
+        var levels = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = MipChain.Levels(atlas.Width, atlas.Height), Format = atlas.Format };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(levels);
+        Raylib_cs.Raylib.UnloadImage(levels);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
             BaseSize = BakeSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = count,
             GlyphPadding = Spread + 2,
             Texture = texture,
             Recs = recs,

@@ -19,4 +19,7 @@ public sealed class HostOptions
 
     /// <summary>Saves the last frame to this PNG file before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A folder where the window keeps what it makes once and reads back at later starts (the font's distance field); null keeps nothing.</summary>
+    public string? CacheFolder { get; init; }
 }
