@@ -101,15 +101,16 @@ echo "smoke: an autoplay run of one loop quits by itself in the window"
 idle_data="$(mktemp -d)"
 trap 'rm -rf "$data" "$input_data" "$idle_data"' EXIT
 set +e
-timeout 280 xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
-    'dotnet "$0" --autoplay --loops 1 --seconds 250 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" >"$out/idle-run.log" 2>&1
+# From level 3 each level opens with the skill roulette (a 5 s advertisement and the spin): about 15 s a level.
+timeout 480 xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
+    'dotnet "$0" --autoplay --loops 1 --seconds 440 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" >"$out/idle-run.log" 2>&1
 set -e
 cp "$idle_data/slugger.log" "$out/idle-slugger.log" 2>/dev/null || true
 code=$(cat "$idle_data/exit-code" 2>/dev/null || echo none)
-# A window that ignored the game's quit would run on to the 250 s limit.
+# A window that ignored the game's quit would run on to the 440 s limit.
 stopped_at=$(sed -n 's/.*Slugger stopped after [0-9]* frames (\([0-9.]*\) s).*/\1/p' "$idle_data/slugger.log" 2>/dev/null || true)
 if [ "$code" != 0 ] || ! grep -q "Autoplay: loop 1 of 1 done" "$idle_data/slugger.log" \
-    || ! awk -v s="${stopped_at:-999}" 'BEGIN { exit !(s < 240) }'; then
+    || ! awk -v s="${stopped_at:-999}" 'BEGIN { exit !(s < 420) }'; then
     echo "smoke: FAILED: the autoplay run did not quit by itself after its loop (exit code $code)"
     cat "$out/idle-run.log"
     exit 1
