@@ -4,8 +4,8 @@ using Slugger.Platform.Scenes;
 namespace Slugger.Game.Perks;
 
 /// <summary>
-/// Loses a perk's ball that nobody tracks (a fan copy, a special ball that is not the batter's own)
-/// once its way back has run past the batter, or once it has fallen far below the level, so it
+/// Loses a ball that nobody tracks (a perk's fan copy, a special ball that is not the batter's own, the
+/// batter's own ball given up for a new strike) once its way back has run past the batter, or once it has fallen far below the level, so it
 /// never flies or falls for ever. A lost ball shrinks and goes as every ball does.
 /// </summary>
 public sealed class PerkBallWatch : Behaviour

@@ -313,6 +313,12 @@ public sealed partial class PlayerController
         copy.SceneObject.SetActive(true);
         copy.SceneObject.Name = "NewBall_" + b_instID;
         copy.m_owner = this;
+        // The ball given up for this one is no longer tracked: on its way back nothing would meet it and it
+        // would fly on through the ground for ever.
+        if (ballInstance.Exists() && !ReferenceEquals(ballInstance, ball) && ballInstance!.ballState != Ball.EBallState.Loose)
+        {
+            PerkBallWatch.Watch(ballInstance);
+        }
         ballInstance = copy;
         isBallInZone = true;
         SetSloMotion(false);

@@ -60,6 +60,22 @@ public sealed class StrikeTests : IDisposable
     }
 
     [Fact]
+    public void ABallGivenUpForANewStrike_OnItsWayBack_IsGoneAfterItsFlight()
+    {
+        StartLevel();
+        var first = batter.ballInstance!;
+        batter.StrikeDirrection(new Vector3(3f, 2f, 12f));
+        Assert.True(game.World.RunUntil(() => first.ballState == Ball.EBallState.FlyBack, 3f), "the first ball did not fly back");
+        Assert.True(game.World.RunUntil(() => !batter.blockAttack, 1f));
+
+        batter.StrikeDirrection(Aim);
+        Assert.NotSame(first, batter.ballInstance);
+        game.World.RunFor(15f);
+
+        Assert.True(first.SceneObject.IsDestroyed, $"{first.Name} {first.ballState} at {first.Transform.Position}");
+    }
+
+    [Fact]
     public void StrikeDuringTheCooldown_IsIgnored_TheNextIsPossibleOnceItRanOut_WithANewBallAtTheStrikePoint()
     {
         StartLevel();
