@@ -71,7 +71,7 @@ public static class LaunchFlags
             new("level", "N", "start at level N (1 is the first level)", (o, v) => PositiveInt(v, "--level", n => o.Level = n)),
             new("idle", null, "tap to play once, then give no input", (o, _) => { o.Idle = true; return null; }),
             new("autoplay", null, "a bot plays with the pointer: it strikes at the targets, wins, takes the coin multiplier when an advertisement is ready and goes on from level to level, spins the skill roulette for an advertisement and fires the skill it wins; after a loss it continues through an advertisement when one is ready, else restarts", (o, _) => { o.Autoplay = true; return null; }),
-            new("give-up-first-life", null, "with --autoplay: in each level the bot holds its fire on the first stage with enemies until one reaches it, then continues through a rewarded advertisement when one is ready (else restarts) and wins", (o, _) => { o.GiveUpFirstLife = true; return null; }),
+            new("give-up-first-life", null, "with --autoplay: in each level the bot holds its fire on the first stage with an enemy that runs at it until one reaches it, then continues through a rewarded advertisement when one is ready (else restarts) and wins", (o, _) => { o.GiveUpFirstLife = true; return null; }),
             new("controls", "tap|swipe", "tap: a click strikes at the point under it; swipe: drag and release to strike along the drag", (o, v) =>
             {
                 switch (v)
