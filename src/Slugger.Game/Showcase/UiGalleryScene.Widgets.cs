@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Content.Pictures;
+using Slugger.Game.Content.Screens;
 using Slugger.Platform.Mathematics;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
@@ -155,23 +156,11 @@ public static partial class UiGalleryScene
 
     private static void Confetti(Transform root)
     {
-        var emitter = UIFactory.Element(root, "Confetti", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(10f, 10f));
-        var ps = emitter.SceneObject.AddComponent<ParticleSystem>();
-        ps.SimulationSpace = ParticleSpace.Local;
-        ps.Shape = ParticleShape.Box;
-        ps.ShapeBoxSize = new Vector3(1900f, 10f, 0f);
-        ps.StartSpeed = new MinMax(0f, 0f);
-        ps.GravityModifier = 14f;
-        ps.Drag = 0.6f;
+        // The screens' confetti, falling more sparsely and for longer behind the gallery's cards.
+        var ps = ScreenKit.Confetti(root);
+        ps.SceneObject.SetActive(true);
         ps.RateOverTime = 16f;
         ps.StartLifetime = new MinMax(4f, 6f);
-        ps.StartSize = new MinMax(16f, 26f);
-        ps.StartRotation = new MinMax(0f, 360f);
-        ps.AngularVelocity = new MinMax(-240f, 240f);
-        ps.StartColor = Palette.Gold;
-        ps.StartColorAlt = Palette.Blue;
-        ps.Look = ParticleLook.Square;
-        ps.UseRealTime = true;
         ps.SetRandomSeed(7);
         ps.Play();
         // Fill the sky with confetti at once so a first frame already shows it.

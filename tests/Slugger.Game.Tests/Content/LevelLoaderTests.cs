@@ -16,31 +16,9 @@ public sealed class LevelLoaderTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>A small valid level: one walkable block, two stages, a link, a portal, an enemy and a prop.</summary>
-    private static JsonObject ValidLevel() => JsonNode.Parse("""
-        {
-          "format": 1,
-          "scene": { "sceneName": "Level_9", "levelType": "Boss" },
-          "geometry": [
-            { "id": "ground", "position": [0, -0.5, 5], "size": [6, 1, 12] },
-            { "id": "far", "position": [0, -0.5, 20], "size": [6, 1, 10] }
-          ],
-          "links": [ { "id": "jump", "start": [0, 0, 10.5], "end": [0, 0, 15.5] } ],
-          "batter": { "position": [0, 0, 0] },
-          "stages": [
-            {
-              "id": "one",
-              "standingPoint": { "position": [0, 0, 0] },
-              "enemies": [ { "id": "e1", "template": "TestEnemy", "position": [0, 0, 6] } ],
-              "props": [ { "id": "p1", "template": "TestCrate", "position": [1, 0, 7], "refs": { "owner": "e1" } } ]
-            },
-            { "id": "two", "stageName": "Far", "standingPoint": { "position": [0, 0, 18], "rotationY": 90 } }
-          ],
-          "portal": { "position": [0, 0, 22], "portalPosition": [0, 0, 22] }
-        }
-        """)!.AsObject();
+    private static JsonObject ValidLevel() => JsonNode.Parse(SmallLevel.Text)!.AsObject();
 
-    private static LevelLoadResult Parse(JsonObject level) => LevelLoader.Parse(level.ToJsonString(), "levels/Level_9.json");
+    private static LevelLoadResult Parse(JsonObject level) => LevelLoader.Parse(level.ToJsonString(), SmallLevel.Path);
 
     [Theory]
     [InlineData("levels/Level_1.json")]
@@ -158,7 +136,7 @@ public sealed class LevelLoaderTests : IDisposable
         var result = Parse(level);
 
         Assert.False(result.IsValid);
-        Assert.Contains(result.Problems, p => p.File == "levels/Level_9.json" && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Contains(result.Problems, p => p.File == SmallLevel.Path && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
     }
 
     private static void Break(JsonObject level, string fault)
@@ -361,7 +339,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("", "not valid JSON")]
     public void Parse_RefusesADocumentThatIsNotALevel(string text, string message)
     {
-        var result = LevelLoader.Parse(text, "levels/Level_9.json");
+        var result = LevelLoader.Parse(text, SmallLevel.Path);
         Assert.False(result.IsValid);
         Assert.Contains(result.Problems, p => p.Message.Contains(message, StringComparison.Ordinal));
     }

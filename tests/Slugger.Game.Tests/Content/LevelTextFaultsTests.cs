@@ -16,30 +16,9 @@ public sealed class LevelTextFaultsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static string ValidText() => """
-        {
-          "format": 1,
-          "scene": { "sceneName": "Level_9", "levelType": "Boss" },
-          "geometry": [
-            { "id": "ground", "position": [0, -0.5, 5], "size": [6, 1, 12], "color": "#808080" },
-            { "id": "far", "position": [0, -0.5, 20], "size": [6, 1, 10] }
-          ],
-          "links": [ { "id": "jump", "start": [0, 0, 10.5], "end": [0, 0, 15.5] } ],
-          "batter": { "position": [0, 0, 0] },
-          "stages": [
-            {
-              "id": "one",
-              "standingPoint": { "position": [0, 0, 0] },
-              "enemies": [ { "id": "e1", "template": "TestEnemy", "position": [0, 0, 6] } ],
-              "props": [ { "id": "p1", "template": "TestCrate", "position": [1, 0, 7], "refs": { "owner": "e1" } } ]
-            },
-            { "id": "two", "stageName": "Far", "standingPoint": { "position": [0, 0, 18], "rotationY": 90 } }
-          ],
-          "portal": { "position": [0, 0, 22], "portalPosition": [0, 0, 22] }
-        }
-        """;
+    private static string ValidText() => SmallLevel.Text;
 
-    private static LevelLoadResult Parse(string text) => LevelLoader.Parse(text, "levels/Level_9.json");
+    private static LevelLoadResult Parse(string text) => LevelLoader.Parse(text, SmallLevel.Path);
 
     private static string Replace(string find, string replacement)
     {
@@ -73,7 +52,7 @@ public sealed class LevelTextFaultsTests : IDisposable
 
         Assert.False(result.IsValid);
         var problem = Assert.Single(result.Problems);
-        Assert.Equal("levels/Level_9.json", problem.File);
+        Assert.Equal(SmallLevel.Path, problem.File);
         Assert.Equal(path, problem.Path);
         Assert.Contains(message, problem.Message, StringComparison.Ordinal);
     }
@@ -191,7 +170,7 @@ public sealed class LevelTextFaultsTests : IDisposable
                 stage0["props"]![0]!["refs"]!["owner"] = ids;
                 break;
         }
-        var result = LevelLoader.Parse(level.ToJsonString(), "levels/Level_9.json");
+        var result = LevelLoader.Parse(level.ToJsonString(), SmallLevel.Path);
 
         Assert.False(result.IsValid);
         Assert.Contains(result.Problems, p => p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));

@@ -37,7 +37,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     [MemberData(nameof(NotOurStore))]
     public void AFileThatIsNotExactlyOurStore_IsSetAsideByteForByte_AndAFreshStoreWorks(string sql, string reason)
     {
-        Execute(DbPath, sql);
+        SqliteFile.Execute(DbPath, sql);
         var original = File.ReadAllBytes(DbPath);
 
         using (var store = SqlitePreferenceStore.Open(DbPath))
@@ -55,14 +55,14 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.Null(reopened.MovedAsidePath);
         Assert.True(reopened.TryGet("games_played", out var played));
         Assert.Equal(4, played.Int);
-        Assert.Equal(PreferenceFile.ApplicationId, Scalar(DbPath, "PRAGMA application_id;"));
+        Assert.Equal(PreferenceFile.ApplicationId, SqliteFile.Scalar(DbPath, "PRAGMA application_id;"));
     }
 
     [Fact]
     public void AStoreWrittenBeforeFilesWereMarked_IsKept_AndMarkedAsOurs()
     {
-        Execute(DbPath, PreferenceFile.TableSql + "; INSERT INTO preferences VALUES ('games_played', 1, 3);");
-        Assert.Equal(0L, Scalar(DbPath, "PRAGMA application_id;"));
+        SqliteFile.Execute(DbPath, PreferenceFile.TableSql + "; INSERT INTO preferences VALUES ('games_played', 1, 3);");
+        Assert.Equal(0L, SqliteFile.Scalar(DbPath, "PRAGMA application_id;"));
 
         using (var store = SqlitePreferenceStore.Open(DbPath))
         {
@@ -70,7 +70,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
             Assert.True(store.TryGet("games_played", out var played));
             Assert.Equal(3, played.Int);
         }
-        Assert.Equal(PreferenceFile.ApplicationId, Scalar(DbPath, "PRAGMA application_id;"));
+        Assert.Equal(PreferenceFile.ApplicationId, SqliteFile.Scalar(DbPath, "PRAGMA application_id;"));
         Assert.Empty(world.Errors);
     }
 
@@ -197,22 +197,4 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     private static int IndexOf(byte[] haystack, ReadOnlySpan<byte> needle) => haystack.AsSpan().IndexOf(needle);
-
-    private static void Execute(string path, string sql)
-    {
-        using var conn = new SqliteConnection($"Data Source={path};Pooling=False");
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(string path, string sql)
-    {
-        using var conn = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
 }

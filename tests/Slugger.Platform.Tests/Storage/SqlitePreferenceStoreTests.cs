@@ -148,12 +148,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void ForeignDatabase_WithAnotherPreferencesTable_IsMovedAsideNotOverwritten()
     {
-        Execute(DbPath, "CREATE TABLE preferences (name TEXT, data BLOB); INSERT INTO preferences VALUES ('x', x'00');");
+        SqliteFile.Execute(DbPath, "CREATE TABLE preferences (name TEXT, data BLOB); INSERT INTO preferences VALUES ('x', x'00');");
 
         using var store = SqlitePreferenceStore.Open(DbPath);
         Assert.True(store.IsPersistent);
         Assert.NotNull(store.MovedAsidePath);
-        Assert.Equal(1L, Scalar(store.MovedAsidePath!, "SELECT count(*) FROM preferences WHERE name = 'x';"));
+        Assert.Equal(1L, SqliteFile.Scalar(store.MovedAsidePath!, "SELECT count(*) FROM preferences WHERE name = 'x';"));
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             s.Set("good", PreferenceValue.FromInt(1));
         }
-        Execute(DbPath, "INSERT INTO preferences VALUES ('odd', 9, x'0102'), ('wide', 1, 99999999999);");
+        SqliteFile.Execute(DbPath, "INSERT INTO preferences VALUES ('odd', 9, x'0102'), ('wide', 1, 99999999999);");
 
         using (var s = SqlitePreferenceStore.Open(DbPath))
         {
@@ -173,7 +173,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Null(s.MovedAsidePath);
         }
         Assert.Contains(world.LogSink.Warnings, w => w.Contains("'odd'"));
-        Assert.Equal(3L, Scalar(DbPath, "SELECT count(*) FROM preferences;"));
+        Assert.Equal(3L, SqliteFile.Scalar(DbPath, "SELECT count(*) FROM preferences;"));
     }
 
     [Fact]
@@ -212,26 +212,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             s.Set("k", PreferenceValue.FromInt(3));
         }
         Assert.True(File.Exists(nested));
-    }
-
-    /// <summary>Runs SQL on a database file behind the store's back.</summary>
-    private static void Execute(string path, string sql)
-    {
-        using var conn = new SqliteConnection($"Data Source={path};Pooling=False");
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    /// <summary>Reads one value from a database file without changing it.</summary>
-    private static object? Scalar(string path, string sql)
-    {
-        using var conn = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
     }
 
     private static PreferenceValue Get(IPreferenceStore store, string key)
