@@ -101,6 +101,12 @@ public sealed partial class StageController
         {
             batter.m_agent?.ResetPath();
             batter.StartNewStage();
+            // The agent overshoots the point a little and turns back to it while the batter settles,
+            // which would leave the batter facing aside or towards the camera.
+            if (point != null)
+            {
+                batter.Transform.Rotation = point.Rotation;
+            }
         }
     }
 

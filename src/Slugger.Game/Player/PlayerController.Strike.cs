@@ -163,9 +163,13 @@ public sealed partial class PlayerController
             }
             return;
         }
+        // Called every frame while a ball is in the window: only the start of slow motion is logged.
+        if (!IsSlowMotion)
+        {
+            Log.Info("Start waiting unscaled seconds");
+        }
         IsSlowMotion = true;
         SetGameplayTimeScale(DEFAULTFIXEDTIME * SLOWMOTIONFACTOR);
-        Log.Info("Start waiting unscaled seconds");
         slowMotionOffAt = Time.RealTime + SlowMotionResetSeconds;
         if (resetSlowMoRoutine == null || resetSlowMoRoutine.IsDone)
         {

@@ -89,6 +89,22 @@ public sealed class StageFlowTests : IDisposable
     }
 
     [Fact]
+    public void AfterEachWalk_TheBatterFacesItsStandingPoint_ThoughTheAgentOvershotAndTurnedBack()
+    {
+        StartLevel();
+        var batter = PlayerController.get!;
+        for (var stage = 0; stage < 2; stage++)
+        {
+            ClearStage(stage);
+            WaitForGame();
+            var wanted = Stages.stages[stage + 1].stageCharacterPosition!.Forward;
+            Assert.True(Vector3.Dot(batter.Transform.Forward, wanted) > 0.999f, $"stage {stage + 1}: the batter faces {batter.Transform.Forward}, its point {wanted}");
+            game.Step(30);
+            Assert.True(Vector3.Dot(batter.Transform.Forward, wanted) > 0.999f, $"stage {stage + 1}: the batter turned to {batter.Transform.Forward} while standing");
+        }
+    }
+
+    [Fact]
     public void AfterTheWalk_TheBatterSettlesForThreeTenthsOfASecond_BeforeTheStageStarts()
     {
         StartLevel();

@@ -152,4 +152,17 @@ public sealed class StrikeWindowTests : IDisposable
         batter.SetSloMotion(false);
         Assert.Equal(1f, GameTimeScale.Gameplay);
     }
+
+    [Fact]
+    public void SlowMotion_HeldFrameAfterFrame_LogsItsStartOnce()
+    {
+        batter.ballInstance = Returning(0.2f);
+        game.Step(20);
+        Assert.True(batter.IsSlowMotion);
+        Assert.Single(game.World.LogSink.Entries, e => e.Message == "Start waiting unscaled seconds");
+
+        batter.SetSloMotion(false);
+        batter.SetSloMotion(true);
+        Assert.Equal(2, game.World.LogSink.Entries.Count(e => e.Message == "Start waiting unscaled seconds"));
+    }
 }
