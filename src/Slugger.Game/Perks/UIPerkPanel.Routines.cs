@@ -78,6 +78,7 @@ public sealed partial class UIPerkPanel
             if (stop)
             {
                 rewardedItem = rewardFrame < skillsData.Count ? skillsData[rewardFrame] : null;
+                pickSound?.Play();
                 var mark = perkFrames[rewardFrame].pickedEffect;
                 if (mark != null)
                 {
@@ -108,6 +109,10 @@ public sealed partial class UIPerkPanel
     private void PickFadedOut()
     {
         pickIndex = (pickIndex + 1) % perkFrames.Count;
+        if (randomRange > 0)
+        {
+            stepSound?.Play();
+        }
         if (delayToNextFrame < 1f)
         {
             delayToNextFrame += StepSlowdown;

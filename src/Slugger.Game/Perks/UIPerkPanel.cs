@@ -73,6 +73,21 @@ public sealed partial class UIPerkPanel : Behaviour
 
     public EPanelState panelState;
 
+    /// <summary>Ticks as the run's highlight moves on; optional.</summary>
+    public UISound? stepSound;
+
+    /// <summary>Chimes when the run stops on its skill; optional.</summary>
+    public UISound? pickSound;
+
+    /// <summary>The SPIN button's label: it wishes luck while a run is under way; optional.</summary>
+    public Text? adButtonLabel;
+
+    /// <summary>What <see cref="adButtonLabel"/> says while the offer is open.</summary>
+    public string offerLabel = "SPIN";
+
+    /// <summary>What it says while the run is under way.</summary>
+    public string runLabel = "GOOD LUCK!";
+
     private Action? onReward;
 
     /// <summary>The reward handler <see cref="GetSkill"/> puts in the advertisement's reward slot.</summary>
@@ -131,6 +146,10 @@ public sealed partial class UIPerkPanel : Behaviour
         {
             adButton.Interactable = true;
         }
+        if (adButtonLabel != null)
+        {
+            adButtonLabel.Content = offerLabel;
+        }
         noThxButton?.SceneObject.SetActive(true);
     }
 
@@ -148,6 +167,10 @@ public sealed partial class UIPerkPanel : Behaviour
         if (adButton != null)
         {
             adButton.Interactable = false;
+        }
+        if (adButtonLabel != null)
+        {
+            adButtonLabel.Content = runLabel;
         }
         noThxButton?.SceneObject.SetActive(false);
     }

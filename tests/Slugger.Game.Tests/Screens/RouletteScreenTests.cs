@@ -127,6 +127,10 @@ public sealed class RouletteScreenTests : IDisposable
         Assert.True(w.Game.World.RunUntil(() => frames.Any(f => f.pickedEffect!.Color.A > 0f), 20f), "the run never stopped");
         Assert.Equal(0, Roulette.randomRange);
         Assert.Equal(expected, Roulette.rewardFrame);
+        // A tick for every step, the chime at the pick, and the button wishing luck meanwhile.
+        Assert.Equal(steps, w.Game.World.LogSink.Entries.Count(e => e.Message == "SOUND play Reward tick"));
+        Assert.Equal(1, w.Game.World.LogSink.Entries.Count(e => e.Message == "SOUND play Coin"));
+        Assert.Equal(Roulette.runLabel, Roulette.adButtonLabel!.Content);
         // Fades still under way when the winner is reached may slow it a step or two more.
         var slowest = UIPerkPanel.FirstStepSeconds + steps * UIPerkPanel.StepSlowdown;
         Assert.InRange(Roulette.delayToNextFrame, slowest - 0.001f, slowest + 3f * UIPerkPanel.StepSlowdown);
@@ -178,6 +182,7 @@ public sealed class RouletteScreenTests : IDisposable
             Assert.All(Roulette.perkFrames, f => Assert.Equal(0f, f.pickedEffect!.Color.A));
             Assert.All(Roulette.perkFrames, f => Assert.Equal(0f, f.pickedEffect!.Transform.LocalScale.X));
             Assert.True(Roulette.adButton!.Interactable);
+            Assert.Equal(Roulette.offerLabel, Roulette.adButtonLabel!.Content);
             Assert.True(Roulette.noThxButton!.SceneObject.ActiveSelf);
         }
         Assert.True(winners.Count >= 2, "every run ended on the same frame");

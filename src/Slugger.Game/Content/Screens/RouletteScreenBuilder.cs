@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slugger.Game.Content.Pictures;
+using Slugger.Game.Content.Sounds;
 using Slugger.Game.Perks;
 using Slugger.Game.UI;
 using Slugger.Platform.Mathematics;
@@ -18,6 +19,7 @@ public static class RouletteScreenBuilder
     public const string Title = "LUCKY SKILL";
     public const string Hint = "Watch an ad, spin, and fire the skill you win from the HUD";
     public const string SpinLabel = "SPIN";
+    public const string RunLabel = "GOOD LUCK!";
     public const string NoThanksLabel = "No, thanks";
     public const string PickedLabel = "YOURS!";
     public const int FrameCount = 3;
@@ -49,6 +51,16 @@ public static class RouletteScreenBuilder
         var unavailable = ScreenKit.AdUnavailableNote(frame.Transform, new Vector2(0f, -475f));
 
         roulette.adButton = spin;
+        roulette.adButtonLabel = spin.GetComponentInChildren<Text>(includeInactive: true);
+        if (roulette.adButtonLabel != null)
+        {
+            roulette.adButtonLabel.AutoSize = true;
+            roulette.adButtonLabel.MinFontSize = 30f;
+        }
+        roulette.offerLabel = SpinLabel;
+        roulette.runLabel = RunLabel;
+        roulette.stepSound = UISound.Make(panel.Transform, GameSounds.RewardTick());
+        roulette.pickSound = UISound.Make(panel.Transform, GameSounds.Coin());
         roulette.noThxButton = noThanks;
         roulette.adUnavailableNote = unavailable;
         spin.OnClick.AddListener(roulette.GetSkill);
