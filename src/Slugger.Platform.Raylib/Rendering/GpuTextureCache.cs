@@ -1,5 +1,6 @@
 using Raylib_cs;
 using PlatformTexture = Slugger.Platform.Rendering.Texture2D;
+using MipChain = Slugger.Platform.Rendering.MipChain;
 using PlatformFilter = Slugger.Platform.Rendering.TextureFilter;
 
 namespace Slugger.Platform.Raylib.Rendering;
@@ -38,6 +39,17 @@ internal sealed class GpuTextureCache : IDisposable
     {
         Texture2D tex;
         var pixels = BleedColour(source.Rgba, source.Width, source.Height);
+        var mipmapped = source.Filter == PlatformFilter.Bilinear;
+        var levels = 1;
+        if (mipmapped)
+        {
+            // The levels made here: the software GL driver takes milliseconds for each picture's mipmaps.
+            levels = MipChain.Levels(source.Width, source.Height);
+            var chain = new byte[MipChain.TotalBytes(source.Width, source.Height, 4)];
+            pixels.CopyTo(chain, 0);
+            MipChain.Fill(chain, source.Width, source.Height, 4);
+            pixels = chain;
+        }
         fixed (byte* p = pixels)
         {
             var image = new Image
@@ -45,14 +57,13 @@ internal sealed class GpuTextureCache : IDisposable
                 Data = p,
                 Width = source.Width,
                 Height = source.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        if (source.Filter == PlatformFilter.Bilinear)
+        if (mipmapped)
         {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
             Raylib_cs.Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
         }
         else
