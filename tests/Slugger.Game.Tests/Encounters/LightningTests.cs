@@ -46,6 +46,34 @@ public sealed class LightningTests
     }
 
     [Fact]
+    public void BoltAlongZ_JittersSideways_WithinItsRadius_Widest_InTheMiddle()
+    {
+        using var arena = new EncounterArena($$"""
+            "traps": [ { "id": "arc", "template": "{{LightningTemplate.Arc}}", "position": [0, 2, 6], "movePath": [0, 2, 12] } ]
+            """);
+        var bolt = Bolt;
+        var line = bolt.m_lineRenderer!;
+        var widest = new float[bolt.stepsCount];
+        for (var shape = 0; shape < 12; shape++)
+        {
+            var before = line.Positions.ToArray();
+            Assert.True(arena.World.RunUntil(() => !line.Positions.SequenceEqual(before), 0.5f));
+            for (var i = 0; i < bolt.stepsCount; i++)
+            {
+                var s = bolt.thunderRange / bolt.stepsCount * i;
+                var a = MathF.Sin(s / bolt.thunderRange * MathF.PI);
+                var p = line.GetPosition(i);
+                Assert.Equal(6f + s, p.Z, 1e-3f);
+                Assert.InRange(MathF.Abs(p.X), 0f, bolt.thunderRadius * a + 1e-4f);
+                widest[i] = MathF.Max(widest[i], MathF.Abs(p.X));
+            }
+        }
+        // Over twelve shapes the middle swings well out to the side; the start never moves.
+        Assert.True(widest[bolt.stepsCount / 2] > 0.5f * bolt.thunderRadius, $"the middle barely moved ({widest[bolt.stepsCount / 2]})");
+        Assert.Equal(0f, widest[0]);
+    }
+
+    [Fact]
     public void Bolt_ReshapesEveryQuarterSecond_AndNotBetween()
     {
         using var arena = Arena();

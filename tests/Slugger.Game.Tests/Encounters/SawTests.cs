@@ -28,7 +28,11 @@ public sealed class SawTests
 
         arena.Game.Step();
         Near.Equal(before + new Vector3(4f * TestWorld.FrameDelta, 0f, 0f), saw.Transform.Position, 1e-4f);
-        Assert.NotEqual(blade, saw.rotateObject.Transform.LocalRotation);
+        // The blade turns by its speed × the frame about its own spin axis.
+        var turn = Quaternion.Inverse(blade) * saw.rotateObject.Transform.LocalRotation;
+        var degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(saw.transformRotationSpeed * TestWorld.FrameDelta, degrees, 0.05f);
+        Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z)), Vector3.Normalize(saw.rotationDir))) > 0.999f);
 
         Assert.True(arena.World.RunUntil(() => saw.moveToStart, 2f), "the saw never turned at the far end");
         Assert.True(Vector3.Distance(saw.Transform.Position, saw.movePath) <= TrapSaw.TurnDistance + 4f * TestWorld.FrameDelta);
