@@ -1,5 +1,3 @@
-using Slugger.Platform.Logging;
-
 namespace Slugger.Game.Core;
 
 /// <summary>
@@ -10,53 +8,26 @@ namespace Slugger.Game.Core;
 /// </summary>
 public sealed class HubEvent : IHubEvent
 {
-    private readonly string name;
-    private readonly List<Action> listeners = new();
-    private Action[] snapshot = new Action[4];
+    private readonly HubListeners<Action> listeners;
 
     public HubEvent(string name)
     {
-        this.name = name;
+        listeners = new HubListeners<Action>(name);
     }
 
     public int ListenerCount => listeners.Count;
 
-    public void Add(Action? listener)
-    {
-        if (listener != null)
-        {
-            listeners.Add(listener);
-        }
-    }
+    public void Add(Action? listener) => listeners.Add(listener);
 
-    public void Remove(Action? listener)
-    {
-        if (listener == null)
-        {
-            return;
-        }
-        var index = listeners.LastIndexOf(listener);
-        if (index >= 0)
-        {
-            listeners.RemoveAt(index);
-        }
-    }
+    public void Remove(Action? listener) => listeners.Remove(listener);
 
     public void Raise()
     {
-        var count = listeners.Count;
+        var buffer = listeners.Take(out var count);
         if (count == 0)
         {
             return;
         }
-        // A nested raise of the same event gets its own copy; the shared buffer serves the common case.
-        var buffer = snapshot;
-        snapshot = Array.Empty<Action>();
-        if (buffer.Length < count)
-        {
-            buffer = new Action[Math.Max(count, buffer.Length * 2)];
-        }
-        listeners.CopyTo(buffer);
         try
         {
             for (var i = 0; i < count; i++)
@@ -67,30 +38,17 @@ public sealed class HubEvent : IHubEvent
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{name} listener {buffer[i].Method.DeclaringType?.Name}.{buffer[i].Method.Name} failed: {e}");
+                    listeners.Report(buffer[i], e);
                 }
             }
         }
         finally
         {
-            Array.Clear(buffer, 0, count);
-            snapshot = buffer;
+            listeners.Release(buffer, count);
         }
     }
 
-    public int RemoveListenersOf(Func<object?, bool> isGone)
-    {
-        var removed = 0;
-        for (var i = listeners.Count - 1; i >= 0; i--)
-        {
-            if (isGone(listeners[i].Target))
-            {
-                listeners.RemoveAt(i);
-                removed++;
-            }
-        }
-        return removed;
-    }
+    public int RemoveListenersOf(Func<object?, bool> isGone) => listeners.RemoveListenersOf(isGone);
 
     public void Clear() => listeners.Clear();
 }
