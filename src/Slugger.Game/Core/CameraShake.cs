@@ -20,6 +20,9 @@ public sealed class CameraShake : Behaviour
     private Transform? shaken;
     private Vector3 offset;
 
+    /// <summary>After every camera rig's own late tick, so the shake goes on top of where the rig put the camera.</summary>
+    public override int Order => 100;
+
     /// <summary>The offset on the camera now (zero while nothing shakes).</summary>
     public Vector3 Offset => shaken != null ? offset : Vector3.Zero;
 

@@ -40,4 +40,23 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Equal(Vector3.Zero, shake.Offset);
         Assert.InRange(Vector3.Distance(rest, camera.Position), 0f, 0.01f);
     }
+
+    [Fact]
+    public void TheShake_IsPutOnAfterTheCameraFollowed_SoTheFollowNeverStartsFromAShakenPlace()
+    {
+        var shake = CoreController.get!.GetComponent<CameraShake>()!;
+        var camera = Camera.Main!.Transform;
+        game.World.RunFor(3f);
+        var rest = camera.Position;
+
+        Haptics.Current.Impact(HapticImpact.Heavy);
+        var drift = 0f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            game.Step();
+            drift = MathF.Max(drift, Vector3.Distance(rest, camera.Position - shake.Offset));
+        }
+
+        Assert.InRange(drift, 0f, 1e-4f);
+    }
 }
