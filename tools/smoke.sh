@@ -3,7 +3,8 @@
 # and checks that it shows a rendered scene (many colours, no single colour filling it). Then the
 # input check: on level 1's tap-to-play screen a quick click (xdotool, no hold) must start the
 # level and a quick F11 must be seen, as the log file in the data folder says. Then an autoplay run of
-# one loop over every level must quit by itself in the window. Last, the window refusals: with no display, and on a display without OpenGL, the run must stop with its message
+# one loop from the second-to-last level must quit by itself in the window once the last is won (every
+# level is played in the window by the soak's headless twin; a whole loop in the window takes minutes). Last, the window refusals: with no display, and on a display without OpenGL, the run must stop with its message
 # and exit code 3 (never a crash).
 # Output goes to artifacts/smoke/ (screenshot, the terminal output and the log files).
 set -euo pipefail
@@ -97,20 +98,22 @@ if ! grep -q "F11: full screen on" "$input_log"; then
     exit 1
 fi
 
-echo "smoke: an autoplay run of one loop quits by itself in the window"
+echo "smoke: an autoplay run of one loop over the last two levels quits by itself in the window"
+levels=$(grep -c '"levels/Level_' "$root/content/levels/build.json")
+last_but_one=$(( levels > 1 ? levels - 1 : 1 ))
 idle_data="$(mktemp -d)"
 trap 'rm -rf "$data" "$input_data" "$idle_data"' EXIT
 set +e
-# From level 3 each level opens with the skill roulette (a 5 s advertisement and the spin): about 15 s a level.
-timeout 480 xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
-    'dotnet "$0" --autoplay --loops 1 --seconds 440 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" >"$out/idle-run.log" 2>&1
+# Each of those levels opens with the skill roulette (a 5 s advertisement and the spin); the two took 85 s here.
+timeout 280 xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
+    'dotnet "$0" --autoplay --loops 1 --level "$2" --seconds 250 --data-dir "$1"; echo $? >"$1/exit-code"' "$dll" "$idle_data" "$last_but_one" >"$out/idle-run.log" 2>&1
 set -e
 cp "$idle_data/slugger.log" "$out/idle-slugger.log" 2>/dev/null || true
 code=$(cat "$idle_data/exit-code" 2>/dev/null || echo none)
-# A window that ignored the game's quit would run on to the 440 s limit.
+# A window that ignored the game's quit would run on to the 250 s limit.
 stopped_at=$(sed -n 's/.*Slugger stopped after [0-9]* frames (\([0-9.]*\) s).*/\1/p' "$idle_data/slugger.log" 2>/dev/null || true)
 if [ "$code" != 0 ] || ! grep -q "Autoplay: loop 1 of 1 done" "$idle_data/slugger.log" \
-    || ! awk -v s="${stopped_at:-999}" 'BEGIN { exit !(s < 420) }'; then
+    || ! awk -v s="${stopped_at:-999}" 'BEGIN { exit !(s < 240) }'; then
     echo "smoke: FAILED: the autoplay run did not quit by itself after its loop (exit code $code)"
     cat "$out/idle-run.log"
     exit 1
