@@ -3,6 +3,7 @@ using Slugger.Game.Items;
 using Slugger.Game.Player;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
+using Slugger.Platform.Timing;
 using Slugger.Platform.Tweening;
 using Slugger.Platform.UI;
 
@@ -35,6 +36,12 @@ public sealed class UIPerkCharge : Behaviour
 
     /// <summary>The icon the perk's icons are made like (it stays hidden itself).</summary>
     public Image? perkImage;
+
+    /// <summary>Shows the perk's name; optional.</summary>
+    public Text? perkName;
+
+    /// <summary>Breathes while the glow is on; optional.</summary>
+    public Transform? glowPulse;
 
     /// <summary>Seconds of every fill tween.</summary>
     public float fillSpeed = 0.25f;
@@ -109,6 +116,10 @@ public sealed class UIPerkCharge : Behaviour
             createdPerkIcons.Clear();
             drawed = false;
         }
+        if (perkName != null)
+        {
+            perkName.Content = perk?.name.ToUpperInvariant() ?? string.Empty;
+        }
         if (perk == null || perkImage == null)
         {
             return;
@@ -132,6 +143,15 @@ public sealed class UIPerkCharge : Behaviour
         }
         LayOutSideBySide(place.AnchoredPosition);
         drawed = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (glowPulse != null && fullCharge is { Alpha: > 0f })
+        {
+            var swell = 1f + 0.04f * MathF.Sin(Time.RealTime * 6f);
+            glowPulse.LocalScale = new Vector3(swell, swell, 1f);
+        }
     }
 
     private void GlowIn() => fullCharge?.TweenFade(1f, GlowInSeconds).SetRealTime();

@@ -39,6 +39,7 @@ public sealed class PerkChargeMeterTests : IDisposable
         var icon = Assert.Single(meter.createdPerkIcons);
         Assert.Same(Batter.currentBat!.m_perk!.bigPerkImages[0], icon.Sprite);
         Assert.False(meter.perkImage!.SceneObject.ActiveSelf, "the icon template itself showed");
+        Assert.Equal(Batter.currentBat.m_perk.name.ToUpperInvariant(), meter.perkName!.Content);
     }
 
     [Fact]
@@ -71,11 +72,14 @@ public sealed class PerkChargeMeterTests : IDisposable
         Batter.currentPerkCharge = 100f;
         game.World.RunFor(meter.fillSpeed + UIPerkCharge.GlowInSeconds + 0.1f);
         Batter.currentPerkCharge = 100f;
+        var swells = new HashSet<float>();
         for (var frame = 0; frame < 30; frame++)
         {
             game.Step();
             Assert.Equal(1f, meter.fullCharge!.Alpha);
+            swells.Add(meter.glowPulse!.LocalScale.X);
         }
+        Assert.True(swells.Count > 10, "the glow does not breathe while full");
     }
 
     [Fact]

@@ -146,6 +146,7 @@ public static class HudBuilder
         rim.OutlineColor = Palette.Gold;
         rim.RaycastTarget = false;
         meter.fullCharge = glow.SceneObject.AddComponent<CanvasGroup>();
+        meter.glowPulse = glow.Transform;
         meter.fullCharge.Alpha = 0f;
 
         var plate = UIFactory.Image(root.Transform, "Plate", ScreenKit.Centre, Vector2.Zero, new Vector2(260f, 110f), new Color(0.05f, 0.08f, 0.2f, 0.6f));
@@ -162,6 +163,9 @@ public static class HudBuilder
 
         var label = UIFactory.Text(plate.Transform, "Label", ScreenKit.Centre, new Vector2(45f, 20f), new Vector2(150f, 40f), "PERK", 30f, Color.White);
         label.Wrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 18f;
+        meter.perkName = label;
         label.ShadowOffset = new Vector2(0f, -2f);
         label.ShadowColor = new Color(0f, 0f, 0.1f, 0.4f);
         var track = UIFactory.Image(plate.Transform, "Track", ScreenKit.Centre, new Vector2(45f, -18f), new Vector2(140f, 26f), new Color(0f, 0f, 0.08f, 0.55f));
