@@ -83,7 +83,7 @@ public static class BossTemplate
     {
         for (var side = -1; side <= 1; side += 2)
         {
-            var socket = Part("Socket", skull, PrimitiveType.Sphere, new Vector3(0.27f * side, 0.08f, 0.52f), new Vector3(0.36f, 0.34f, 0.22f), Socket.Current);
+            var socket = ShapedPart.Create("Socket", skull, PrimitiveType.Sphere, new Vector3(0.27f * side, 0.08f, 0.52f), new Vector3(0.36f, 0.34f, 0.22f), Socket.Current);
             socket.Transform.LocalRotation = Rotation3.Euler(0f, 14f * side, 0f);
             var eye = new SceneObject(side < 0 ? "Eye_L" : "Eye_R", skull);
             eye.Transform.LocalPosition = new Vector3(0.27f * side, 0.08f, 0.64f);
@@ -93,13 +93,13 @@ public static class BossTemplate
             spiral.SharedMaterial = EyeGlow.Current;
             boss.eyes.Add(eye.Transform);
         }
-        Part("Nose", skull, PrimitiveType.Sphere, new Vector3(0f, -0.16f, 0.62f), new Vector3(0.14f, 0.18f, 0.1f), Socket.Current);
-        var jaw = Part("Jaw", skull, PrimitiveType.Cube, new Vector3(0f, -0.52f, 0.26f), new Vector3(0.78f, 0.24f, 0.74f), Bone.Current);
+        ShapedPart.Create("Nose", skull, PrimitiveType.Sphere, new Vector3(0f, -0.16f, 0.62f), new Vector3(0.14f, 0.18f, 0.1f), Socket.Current);
+        var jaw = ShapedPart.Create("Jaw", skull, PrimitiveType.Cube, new Vector3(0f, -0.52f, 0.26f), new Vector3(0.78f, 0.24f, 0.74f), Bone.Current);
         jaw.Transform.LocalRotation = Rotation3.Euler(8f, 0f, 0f);
         for (var i = 0; i < 6; i++)
         {
             var x = -0.25f + i * 0.1f;
-            Part("Tooth", skull, PrimitiveType.Cube, new Vector3(x, -0.36f, 0.6f), new Vector3(0.075f, 0.12f, 0.06f), Teeth.Current);
+            ShapedPart.Create("Tooth", skull, PrimitiveType.Cube, new Vector3(x, -0.36f, 0.6f), new Vector3(0.075f, 0.12f, 0.06f), Teeth.Current);
         }
         var aura = new SceneObject("Aura", skull).AddComponent<ParticleSystem>();
         aura.Shape = ParticleShape.Sphere;
@@ -129,15 +129,6 @@ public static class BossTemplate
         shell.partsMass = 2f;
         shell.destruction = GameSounds.GlassBreak();
         return shell;
-    }
-
-    private static SceneObject Part(string name, Transform parent, PrimitiveType shape, Vector3 position, Vector3 size, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshRenderer>().WithPrimitive(shape).SharedMaterial = material;
-        return obj;
     }
 
     private static readonly CacheKey<Material> Bone = new("BossTemplate.Bone", static () => new Material("Bone") { Color = new Color(0.93f, 0.89f, 0.78f), Smoothness = 0.3f });

@@ -36,15 +36,15 @@ public static class TrainingTemplates
     private static SceneObject BuildDummy()
     {
         var root = new SceneObject(Dummy);
-        Part(root.Transform, "Base", PrimitiveType.Cylinder, Wood.Current, new Vector3(0f, 0.04f, 0f), new Vector3(0.7f, 0.08f, 0.7f));
+        ShapedPart.Create("Base", root.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.7f, 0.08f, 0.7f), Wood.Current);
         var pivot = new SceneObject("Pivot", root.Transform).Transform;
-        Part(pivot, "Post", PrimitiveType.Cylinder, Wood.Current, new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 1f, 0.12f));
-        Part(pivot, "Sack", PrimitiveType.Cylinder, Burlap.Current, new Vector3(0f, DummyBodyHeight, 0f), new Vector3(0.56f, 0.72f, 0.5f));
-        Part(pivot, "Arms", PrimitiveType.Cylinder, Wood.Current, new Vector3(0f, 1.3f, 0f), new Vector3(0.08f, 1.1f, 0.08f)).Transform.LocalRotation = Rotation3.Euler(0f, 0f, 90f);
-        Part(pivot, "Rope", PrimitiveType.Cylinder, Rope.Current, new Vector3(0f, 1.47f, 0f), new Vector3(0.3f, 0.05f, 0.3f));
+        ShapedPart.Create("Post", pivot, PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 1f, 0.12f), Wood.Current);
+        ShapedPart.Create("Sack", pivot, PrimitiveType.Cylinder, new Vector3(0f, DummyBodyHeight, 0f), new Vector3(0.56f, 0.72f, 0.5f), Burlap.Current);
+        ShapedPart.Create("Arms", pivot, PrimitiveType.Cylinder, new Vector3(0f, 1.3f, 0f), new Vector3(0.08f, 1.1f, 0.08f), Wood.Current).Transform.LocalRotation = Rotation3.Euler(0f, 0f, 90f);
+        ShapedPart.Create("Rope", pivot, PrimitiveType.Cylinder, new Vector3(0f, 1.47f, 0f), new Vector3(0.3f, 0.05f, 0.3f), Rope.Current);
         // The bullseye on the chest, facing +Z.
-        Part(pivot, "Target", PrimitiveType.Cylinder, TargetWhite.Current, new Vector3(0f, DummyBodyHeight + 0.02f, 0.245f), new Vector3(0.36f, 0.02f, 0.36f)).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
-        Part(pivot, "Bull", PrimitiveType.Cylinder, TargetRed.Current, new Vector3(0f, DummyBodyHeight + 0.02f, 0.257f), new Vector3(0.2f, 0.02f, 0.2f)).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
+        ShapedPart.Create("Target", pivot, PrimitiveType.Cylinder, new Vector3(0f, DummyBodyHeight + 0.02f, 0.245f), new Vector3(0.36f, 0.02f, 0.36f), TargetWhite.Current).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
+        ShapedPart.Create("Bull", pivot, PrimitiveType.Cylinder, new Vector3(0f, DummyBodyHeight + 0.02f, 0.257f), new Vector3(0.2f, 0.02f, 0.2f), TargetRed.Current).Transform.LocalRotation = Rotation3.Euler(90f, 0f, 0f);
 
         // Standing, the targets are still scenery to a neighbouring prop: touching them breaks nothing.
         pivot.SceneObject.Tag = LevelTemplates.StaticTag;
@@ -54,8 +54,8 @@ public static class TrainingTemplates
         post.Center = new Vector3(0f, 0.5f, 0f);
 
         var head = Zone(pivot, "Head", HitPoint.EHitPointType.Head, new Vector3(0f, DummyHeadHeight, 0f), 0.2f);
-        Part(head.Transform, "Face", PrimitiveType.Sphere, BurlapLight.Current, Vector3.Zero, new Vector3(0.4f));
-        Part(head.Transform, "Band", PrimitiveType.Cylinder, TargetRed.Current, new Vector3(0f, 0.02f, 0f), new Vector3(0.41f, 0.06f, 0.41f));
+        ShapedPart.Create("Face", head.Transform, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.4f), BurlapLight.Current);
+        ShapedPart.Create("Band", head.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.41f, 0.06f, 0.41f), TargetRed.Current);
         var body = Zone(pivot, "Body", HitPoint.EHitPointType.Tors, new Vector3(0f, DummyBodyHeight, 0f), 0.3f);
 
         // Taps look for the scene on the default layer: this volume lets them land on the dummy.
@@ -98,7 +98,7 @@ public static class TrainingTemplates
         const float gap = 0.04f;
         foreach (var x in new[] { -width / 2f - 0.08f, width / 2f + 0.08f })
         {
-            var post = Part(root.Transform, "Post", PrimitiveType.Cube, WoodDark.Current, new Vector3(x, 1.05f, 0f), new Vector3(0.16f, 2.1f, 0.16f));
+            var post = ShapedPart.Create("Post", root.Transform, PrimitiveType.Cube, new Vector3(x, 1.05f, 0f), new Vector3(0.16f, 2.1f, 0.16f), WoodDark.Current);
             post.Tag = LevelTemplates.StaticTag;
             var postCollider = post.AddComponent<BoxCollider>();
             postCollider.Size = Vector3.One;
@@ -107,14 +107,14 @@ public static class TrainingTemplates
         for (var i = 0; i < WallPlanks; i++)
         {
             var y = 0.2f + plankHeight / 2f + i * (plankHeight + gap);
-            var plank = Part(root.Transform, "Plank_" + i, PrimitiveType.Cube, i % 2 == 0 ? Wood.Current : WoodLight.Current, new Vector3(0f, y, 0f), new Vector3(width, plankHeight, 0.1f));
+            var plank = ShapedPart.Create("Plank_" + i, root.Transform, PrimitiveType.Cube, new Vector3(0f, y, 0f), new Vector3(width, plankHeight, 0.1f), i % 2 == 0 ? Wood.Current : WoodLight.Current);
             plank.Tag = LevelTemplates.StaticTag;
             var collider = plank.AddComponent<BoxCollider>();
             collider.Size = Vector3.One;
             collider.Material = PlankSurface.Current;
             wall.planks.Add(collider);
         }
-        var cap = Part(root.Transform, "Cap", PrimitiveType.Cube, WoodDark.Current, new Vector3(0f, 0.2f + WallPlanks * (plankHeight + gap) + 0.04f, 0f), new Vector3(width + 0.5f, 0.08f, 0.2f));
+        var cap = ShapedPart.Create("Cap", root.Transform, PrimitiveType.Cube, new Vector3(0f, 0.2f + WallPlanks * (plankHeight + gap) + 0.04f, 0f), new Vector3(width + 0.5f, 0.08f, 0.2f), WoodDark.Current);
         cap.Tag = LevelTemplates.StaticTag;
         var capCollider = cap.AddComponent<BoxCollider>();
         capCollider.Size = Vector3.One;
@@ -122,15 +122,6 @@ public static class TrainingTemplates
         wall.onHitSFX = GameSounds.WoodBreak();
         wall.onDeathSFX = GameSounds.WoodBreak();
         return root;
-    }
-
-    private static SceneObject Part(Transform parent, string name, PrimitiveType shape, Material paint, Vector3 position, Vector3 scale)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshRenderer>().WithPrimitive(shape).SharedMaterial = paint;
-        return obj;
     }
 
     private static readonly CacheKey<Material> Wood = new("TrainingTemplates.Wood", static () => new("Dummy wood") { Color = new Color(0.66f, 0.45f, 0.26f), Smoothness = 0.15f });

@@ -57,29 +57,8 @@ public static class CharacterKinds
     {
         var list = new[]
         {
-            new CharacterDefinition(Batter, CharacterRole.Batter,
-                new CharacterPalette(Batter)
-                    .Set(ColorSlot.Skin, Hex(SkinLight)).Set(ColorSlot.Hair, Hex(0x5A3A22))
-                    .Set(ColorSlot.Shirt, Hex(0xF7F4EE)).Set(ColorSlot.ShirtTrim, Hex(0x1F3D7A))
-                    .Set(ColorSlot.Trousers, Hex(0xE3E5E9)).Set(ColorSlot.Belt, Hex(0x1F3D7A))
-                    .Set(ColorSlot.Shoes, Hex(0x22263A)).Set(ColorSlot.Glove, Hex(0xE8483C))
-                    .Set(ColorSlot.Hat, Hex(0x1F3D7A)).Set(ColorSlot.HatTrim, Hex(0x1A3266))
-                    .Set(ColorSlot.Wood, Hex(0xD9A066)).Set(ColorSlot.Grip, Hex(0x2B2B35)),
-                FaceStyle.Friendly,
-                new OutfitBuilder().Sleeves(ColorSlot.Shirt).Gloves().Stripes().ShortHair().Build(),
-                [CharacterProps.Cap(), CharacterProps.Bat()]),
-
-            new CharacterDefinition(Teammate, CharacterRole.Batter,
-                new CharacterPalette(Teammate)
-                    .Set(ColorSlot.Skin, Hex(SkinBrown)).Set(ColorSlot.Hair, Hex(0x1E1410))
-                    .Set(ColorSlot.Shirt, Hex(0xF7F4EE)).Set(ColorSlot.ShirtTrim, Hex(0xC8302A))
-                    .Set(ColorSlot.Trousers, Hex(0xE3E5E9)).Set(ColorSlot.Belt, Hex(0xC8302A))
-                    .Set(ColorSlot.Shoes, Hex(0x2A1E1C)).Set(ColorSlot.Glove, Hex(0x1F3D7A))
-                    .Set(ColorSlot.Hat, Hex(0xC8302A)).Set(ColorSlot.HatTrim, Hex(0x9E2420))
-                    .Set(ColorSlot.Wood, Hex(0xB9824E)).Set(ColorSlot.Grip, Hex(0x2B2B35)),
-                FaceStyle.Friendly,
-                new OutfitBuilder().Sleeves(ColorSlot.Shirt).Gloves().Stripes().ShortHair().Build(),
-                [CharacterProps.Cap(), CharacterProps.Bat()]),
+            BatterBuild(Batter, skin: SkinLight, hair: 0x5A3A22, team: 0x1F3D7A, teamDark: 0x1A3266, shoes: 0x22263A, glove: 0xE8483C, wood: 0xD9A066),
+            BatterBuild(Teammate, skin: SkinBrown, hair: 0x1E1410, team: 0xC8302A, teamDark: 0x9E2420, shoes: 0x2A1E1C, glove: 0x1F3D7A, wood: 0xB9824E),
 
             new CharacterDefinition(Thug, CharacterRole.Enemy,
                 new CharacterPalette(Thug)
@@ -192,4 +171,18 @@ public static class CharacterKinds
         }
         return table;
     }
+
+    /// <summary>The batter's build (striped uniform, gloves, cap and bat) in one team's colours.</summary>
+    private static CharacterDefinition BatterBuild(string name, int skin, int hair, int team, int teamDark, int shoes, int glove, int wood) =>
+        new(name, CharacterRole.Batter,
+            new CharacterPalette(name)
+                .Set(ColorSlot.Skin, Hex(skin)).Set(ColorSlot.Hair, Hex(hair))
+                .Set(ColorSlot.Shirt, Hex(0xF7F4EE)).Set(ColorSlot.ShirtTrim, Hex(team))
+                .Set(ColorSlot.Trousers, Hex(0xE3E5E9)).Set(ColorSlot.Belt, Hex(team))
+                .Set(ColorSlot.Shoes, Hex(shoes)).Set(ColorSlot.Glove, Hex(glove))
+                .Set(ColorSlot.Hat, Hex(team)).Set(ColorSlot.HatTrim, Hex(teamDark))
+                .Set(ColorSlot.Wood, Hex(wood)).Set(ColorSlot.Grip, Hex(0x2B2B35)),
+            FaceStyle.Friendly,
+            new OutfitBuilder().Sleeves(ColorSlot.Shirt).Gloves().Stripes().ShortHair().Build(),
+            [CharacterProps.Cap(), CharacterProps.Bat()]);
 }
