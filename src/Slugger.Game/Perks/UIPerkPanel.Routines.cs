@@ -1,4 +1,5 @@
 using System.Collections;
+using Slugger.Game.Services;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Timing;
 using Slugger.Platform.Tweening;
@@ -68,6 +69,12 @@ public sealed partial class UIPerkPanel
         pickIndex = 0;
         delayToNextFrame = FirstStepSeconds;
         stop = false;
+        // The reward comes while the advertisement's card is still up: the run waits for the card to go,
+        // or it would spin and stop unseen behind it.
+        while (AdController.IsAdOnScreen && panelState == EPanelState.RandomPick)
+        {
+            yield return null;
+        }
         while (true)
         {
             if (panelState != EPanelState.RandomPick)

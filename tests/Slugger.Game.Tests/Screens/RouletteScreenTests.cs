@@ -112,6 +112,26 @@ public sealed class RouletteScreenTests : IDisposable
     }
 
     [Fact]
+    public void ARunPaidWhileTheCardIsStillUp_WaitsForTheCardToClose_BeforeItsHighlightMoves()
+    {
+        w.Ads.RewardedReady = true;
+        Roulette.GetSkill();
+        w.Ads.Rewarded.RaiseDisplayed(w.RewardedUnit);
+        w.Ads.Rewarded.RaiseReceivedReward(w.RewardedUnit, "reward", 1);
+        Assert.True(AdController.IsAdOnScreen);
+        var steps = Roulette.randomRange;
+
+        w.Game.World.RunFor(10f);
+        Assert.Equal(UIPerkPanel.EPanelState.RandomPick, Roulette.panelState);
+        Assert.Equal(steps, Roulette.randomRange);
+        Assert.Null(Roulette.rewardedItem);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+
+        w.Ads.Rewarded.RaiseHidden(w.RewardedUnit);
+        Assert.True(w.Game.World.RunUntil(() => Roulette.rewardedItem != null, 20f), "the run never stopped after the card closed");
+    }
+
+    [Fact]
     public void ARun_TakesItsStepsSlowingDown_StopsOnTheFrameReached_ShowsItsPickMark_ThenGivesTheSkillAndHides()
     {
         w.Ads.RewardedReady = true;
