@@ -97,6 +97,12 @@ public sealed class IdleRun : Behaviour
         {
             startOnce = false;
             Log.Info("Idle run: the level starts by itself");
+            // Nobody is there to spin the skill roulette: it goes, as its no-thanks would make it.
+            var roulette = UIController.Get.Exists() ? UIController.Get!.roulettePanel : null;
+            if (roulette != null && roulette.SceneObject.ActiveSelf)
+            {
+                roulette.Hide();
+            }
             var prompt = UIController.Get.Exists() ? UIController.Get!.tapToPlayPanel?.GetComponent<UITapToPlay>() : null;
             if (prompt != null && prompt.SceneObject.ActiveSelf)
             {

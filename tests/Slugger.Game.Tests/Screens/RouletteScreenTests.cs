@@ -275,6 +275,16 @@ public sealed class RouletteScreenTests : IDisposable
     }
 
     [Fact]
+    public void AnIdleRun_StartsTheLevelWithoutTheRoulette()
+    {
+        w.Game.World.Add<IdleRun>("Idle").startOnce = true;
+        w.Step(30);
+        Assert.Equal(GameController.EGameState.Game, GameController.get!.gameState);
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.Null(GameController.get.currentSkill);
+    }
+
+    [Fact]
     public void WithoutFrames_ThePickLogsTheMissingReferences_AndChangesNothing()
     {
         var frames = Roulette.perkFrames.ToList();
