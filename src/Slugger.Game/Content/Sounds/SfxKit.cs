@@ -4,7 +4,7 @@ using Slugger.Platform.Audio.Synthesis;
 
 namespace Slugger.Game.Content.Sounds;
 
-/// <summary>Small steps shared by the effect recipes: buffers, filtered noise bursts, envelopes and the finishing pass.</summary>
+/// <summary>Small steps shared by the effect recipes: buffers, filtered noise bursts, thumps, envelopes and the finishing pass.</summary>
 internal static class SfxKit
 {
     public const int Rate = AudioClip.DefaultSampleRate;
@@ -75,6 +75,19 @@ internal static class SfxKit
         {
             Voices.Modes(destination[at..], Rate, modes, gain);
         }
+    }
+
+    /// <summary>
+    /// Adds the body of a thud, boom or thock: a sine of <paramref name="seconds"/> whose pitch drops from
+    /// <paramref name="startHz"/> to <paramref name="endHz"/> (time constant <paramref name="glideTau"/>) while it dies
+    /// away with time constant <paramref name="tau"/>, mixed in at <paramref name="gain"/>.
+    /// </summary>
+    public static void Thump(SynthBuffer scratchOwner, Span<float> destination, float seconds, float startHz, float endHz, float glideTau, float tau, float gain)
+    {
+        var voice = scratchOwner.Scratch(Frames(seconds));
+        Voices.Glide(voice, Rate, Waveform.Sine, startHz, endHz, glideTau);
+        Mix.ExpDecay(voice, tau, Rate);
+        Mix.Add(destination, voice, gain);
     }
 
     /// <summary>Multiplies a span by an envelope.</summary>

@@ -16,10 +16,7 @@ public static partial class SoundRecipes
         var d = b.Left;
         NoiseBurst(d, ref noise, FilterType.HighPass, 2600f, 0.8f, 0.11f, 0.9f);
         NoiseBurst(d, ref noise, FilterType.BandPass, 5200f, 1.2f, 0.05f, 0.7f);
-        var impact = b.Scratch(Frames(0.1f));
-        Voices.Glide(impact, Rate, Waveform.Sine, 260f, 160f, 0.02f);
-        Mix.ExpDecay(impact, 0.025f, Rate);
-        Mix.Add(d, impact, 0.45f);
+        Thump(b, d, 0.1f, 260f, 160f, 0.02f, 0.025f, 0.45f);
         Span<Mode> shard = stackalloc Mode[2];
         for (var k = 0; k < 46; k++)
         {
@@ -44,10 +41,7 @@ public static partial class SoundRecipes
         var b = Buffer(0.95f);
         var d = b.Left;
         NoiseBurst(d, ref noise, FilterType.BandPass, 1900f, 0.9f, 0.014f, 1.4f);
-        var thump = b.Scratch(Frames(0.25f));
-        Voices.Glide(thump, Rate, Waveform.Sine, 150f, 80f, 0.04f);
-        Mix.ExpDecay(thump, 0.06f, Rate);
-        Mix.Add(d, thump, 0.7f);
+        Thump(b, d, 0.25f, 150f, 80f, 0.04f, 0.06f, 0.7f);
         for (var k = 0; k < 28; k++)
         {
             var r = noise.Range(0f, 1f);
@@ -75,10 +69,7 @@ public static partial class SoundRecipes
         var noise = new Noise(seed);
         var b = Buffer(1.4f);
         var d = b.Left;
-        var boom = b.Scratch(Frames(0.9f));
-        Voices.Glide(boom, Rate, Waveform.Sine, 110f, 42f, 0.08f);
-        Mix.ExpDecay(boom, 0.25f, Rate);
-        Mix.Add(d, boom, 0.9f);
+        Thump(b, d, 0.9f, 110f, 42f, 0.08f, 0.25f, 0.9f);
         NoiseBurst(d, ref noise, FilterType.HighPass, 1400f, 0.7f, 0.2f, 0.7f);
         NoiseBurst(d, ref noise, FilterType.LowPass, 700f, 0.7f, 0.25f, 0.8f);
         Span<Mode> sheet = stackalloc Mode[5];
@@ -152,10 +143,7 @@ public static partial class SoundRecipes
             shard[0] = new Mode(noise.Range(3000f, 8500f), noise.Range(0.02f, 0.07f), noise.Range(0.1f, 0.3f));
             Strike(d, shard, 1f, 0.01f + r * r * 0.6f);
         }
-        var boom = b.Scratch(Frames(0.6f));
-        Voices.Glide(boom, Rate, Waveform.Sine, 90f, 45f, 0.1f);
-        Mix.ExpDecay(boom, 0.18f, Rate);
-        Mix.Add(d, boom, 0.6f);
+        Thump(b, d, 0.6f, 90f, 45f, 0.1f, 0.18f, 0.6f);
         NoiseBurst(d, ref noise, FilterType.HighPass, 3000f, 0.7f, 0.08f, 0.6f);
         return Finish(b, name, 0.88f, fadeOut: 0.15f);
     }

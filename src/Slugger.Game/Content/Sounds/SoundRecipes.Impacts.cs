@@ -30,10 +30,7 @@ public static partial class SoundRecipes
         Mix.ExpDecay(squash, 0.012f, Rate);
         Mix.FadeOut(squash, Frames(0.01f));
         Mix.Add(d, squash, 0.35f);
-        var thock = b.Scratch(Frames(0.12f));
-        Voices.Glide(thock, Rate, Waveform.Sine, 210f * tone, 150f, 0.03f);
-        Mix.ExpDecay(thock, 0.028f, Rate);
-        Mix.Add(d, thock, 0.6f);
+        Thump(b, d, 0.12f, 210f * tone, 150f, 0.03f, 0.028f, 0.6f);
         NoiseBurst(d, ref noise, FilterType.LowPass, 1600f, 0.7f, 0.06f, 0.12f, 0.004f);
         Mix.Saturate(d, 1.6f);
         return Finish(b, name, 0.95f, fadeOut: 0.08f);
@@ -61,10 +58,7 @@ public static partial class SoundRecipes
         var b = Buffer(0.28f);
         var d = b.Left;
         var tone = Vary(ref noise, 0.1f);
-        var thud = b.Scratch(Frames(0.2f));
-        Voices.Glide(thud, Rate, Waveform.Sine, 260f * tone, 115f * tone, 0.022f);
-        Mix.ExpDecay(thud, 0.05f, Rate);
-        Mix.Add(d, thud, 0.9f);
+        Thump(b, d, 0.2f, 260f * tone, 115f * tone, 0.022f, 0.05f, 0.9f);
         NoiseBurst(d, ref noise, FilterType.LowPass, 2600f * tone, 0.8f, 0.007f, 0.8f);
         Span<Mode> shell = [new(720f * tone, 0.02f, 0.3f), new(1310f * tone, 0.012f, 0.15f)];
         Strike(d, shell, 1f);
@@ -102,10 +96,7 @@ public static partial class SoundRecipes
         var b = Buffer(0.36f);
         var d = b.Left;
         var tone = Vary(ref noise, 0.12f);
-        var thump = b.Scratch(Frames(0.3f));
-        Voices.Glide(thump, Rate, Waveform.Sine, 125f * tone, 52f * tone, 0.04f);
-        Mix.ExpDecay(thump, 0.085f, Rate);
-        Mix.Add(d, thump, 1f);
+        Thump(b, d, 0.3f, 125f * tone, 52f * tone, 0.04f, 0.085f, 1f);
         NoiseBurst(d, ref noise, FilterType.LowPass, 1700f * tone, 0.8f, 0.02f, 0.7f);
         NoiseBurst(d, ref noise, FilterType.BandPass, 720f * tone, 1.4f, 0.03f, 0.6f, 0.002f);
         Mix.Saturate(d, 2.2f);
@@ -125,10 +116,7 @@ public static partial class SoundRecipes
         {
             var tone = Vary(ref noise, 0.12f);
             var at = Frames(times[k]);
-            var thud = b.Scratch(Frames(0.3f));
-            Voices.Glide(thud, Rate, Waveform.Sine, 95f * tone, 44f * tone, 0.05f);
-            Mix.ExpDecay(thud, 0.09f, Rate);
-            Mix.Add(d[at..], thud, levels[k]);
+            Thump(b, d[at..], 0.3f, 95f * tone, 44f * tone, 0.05f, 0.09f, levels[k]);
             NoiseBurst(d, ref noise, FilterType.LowPass, 900f * tone, 0.7f, 0.035f, 0.55f * levels[k], times[k]);
         }
         var dust = b.Scratch(d.Length);
@@ -180,10 +168,7 @@ public static partial class SoundRecipes
             d[i] = f1.BandPass(src[i]) + 0.55f * f2.BandPass(src[i]);
         }
         Shape(d, Envelope.Curved((0f, 0f, 0f), (0.025f, 1f, 0f), (0.45f, 0.8f, 0f), (0.85f, 0f, 2.5f)), b);
-        var thump = b.Scratch(Frames(0.2f));
-        Voices.Glide(thump, Rate, Waveform.Sine, 140f, 60f, 0.03f);
-        Mix.ExpDecay(thump, 0.05f, Rate);
-        Mix.Add(d, thump, 0.35f);
+        Thump(b, d, 0.2f, 140f, 60f, 0.03f, 0.05f, 0.35f);
         return Finish(b, name, 0.85f, fadeOut: 0.1f);
     }
 }
