@@ -64,7 +64,7 @@ public sealed partial class RaylibRenderer
 
         if (transparent.Count > 0)
         {
-            CollectionsMarshal.AsSpan(transparent).Sort(default(FarthestFirst));
+            SortFarthestFirst(CollectionsMarshal.AsSpan(transparent));
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparent.Count; i++)
             {
@@ -284,8 +284,22 @@ public sealed partial class RaylibRenderer
 
     private readonly record struct TransparentDraw(Mesh Mesh, Material Material, Matrix4x4 World, bool DecalPart, float Depth);
 
-    private readonly struct FarthestFirst : IComparer<TransparentDraw>
+    /// <summary>
+    /// Farthest first, by insertion (the see-through draws are few and keep their order from frame to frame); a
+    /// span sort with a comparer would allocate its comparison every frame.
+    /// </summary>
+    private static void SortFarthestFirst(Span<TransparentDraw> draws)
     {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Depth.CompareTo(a.Depth);
+        for (var i = 1; i < draws.Length; i++)
+        {
+            var d = draws[i];
+            var j = i;
+            while (j > 0 && draws[j - 1].Depth < d.Depth)
+            {
+                draws[j] = draws[j - 1];
+                j--;
+            }
+            draws[j] = d;
+        }
     }
 }
