@@ -70,17 +70,11 @@ public static class HostageTemplate
 
         var board = new SceneObject("Board", obj.Transform);
         board.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = BoardPaint.Current;
-        var rim = new SceneObject("Rim", board.Transform);
-        rim.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        rim.Transform.LocalScale = new Vector3(1.06f, 1.14f, 0.8f);
-        rim.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = RimPaint.Current;
+        ShapedPart.Create("Rim", board.Transform, PrimitiveType.Cube, new Vector3(0f, 0f, 0.6f), new Vector3(1.06f, 1.14f, 0.8f), RimPaint.Current);
         sign.board = board.Transform;
 
-        var tail = new SceneObject("Pointer", obj.Transform);
-        tail.Transform.LocalPosition = new Vector3(0f, -letterHeight * 1.25f, 0f);
+        var tail = ShapedPart.Create("Pointer", obj.Transform, PrimitiveType.Cube, new Vector3(0f, -letterHeight * 1.25f, 0f), new Vector3(0.22f, 0.22f, 0.04f), BoardPaint.Current);
         tail.Transform.LocalRotation = Rotation3.Euler(0f, 0f, 45f);
-        tail.Transform.LocalScale = new Vector3(0.22f, 0.22f, 0.04f);
-        tail.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = BoardPaint.Current;
 
         var label = new SceneObject("Text", obj.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);

@@ -112,15 +112,9 @@ public static class PropTemplates
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         for (var i = 0; i < PillarDrums; i++)
         {
-            var drum = new SceneObject($"Drum {i}", obj.Transform) { Layer = Layers.Default };
-            drum.Transform.LocalPosition = new Vector3(0f, 0.25f + DrumHeight * (i + 0.5f), 0f);
-            drum.Transform.LocalScale = new Vector3(0.7f, DrumHeight * 0.98f, 0.7f);
-            drum.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cylinder).SharedMaterial = stone;
+            ShapedPart.Create($"Drum {i}", obj.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.25f + DrumHeight * (i + 0.5f), 0f), new Vector3(0.7f, DrumHeight * 0.98f, 0.7f), stone);
         }
-        var capital = new SceneObject("Capital", obj.Transform) { Layer = Layers.Default };
-        capital.Transform.LocalPosition = new Vector3(0f, height - 0.1f, 0f);
-        capital.Transform.LocalScale = new Vector3(0.95f, 0.2f, 0.95f);
-        capital.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Cube).SharedMaterial = stone;
+        ShapedPart.Create("Capital", obj.Transform, PrimitiveType.Cube, new Vector3(0f, height - 0.1f, 0f), new Vector3(0.95f, 0.2f, 0.95f), stone);
         // The plinth is the object's own cube, flattened under the drums.
         obj.GetComponent<MeshRenderer>()!.Mesh = Sized("Plinth", PrimitiveType.Cube, new Vector3(0.9f, 0.25f, 0.9f), lift: true);
         var prop = obj.AddComponent<Destructionobject>();

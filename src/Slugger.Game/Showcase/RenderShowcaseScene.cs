@@ -92,7 +92,7 @@ public static class RenderShowcaseScene
         glint.Transform.LocalPosition = new Vector3(-0.35f, 0.35f, -0.55f);
         glint.Transform.LocalScale = new Vector3(2.2f);
         var sprite = glint.AddComponent<SpriteRenderer>();
-        sprite.Sprite = GlintSprite();
+        sprite.Sprite = EffectPictures.Glint;
         sprite.Color = new Color(1f, 0.85f, 0.35f);
 
         var aim = new SceneObject("Aim Line").AddComponent<LineRenderer>();
@@ -152,17 +152,6 @@ public static class RenderShowcaseScene
         puff.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(1f, 1.6f));
         puff.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
         puff.SetRandomSeed(5);
-    }
-
-    /// <summary>A four-pointed twinkle for glints.</summary>
-    private static Sprite GlintSprite()
-    {
-        var t = new Texture2D(64, 64, "glint");
-        new TexturePainter(t)
-            .Glow(32f, 32f, 30f, Color.White.WithAlpha(0.5f), 2.5f)
-            .Star(32f, 32f, 30f, 5f, 4, Color.White)
-            .Finish();
-        return new Sprite(t, new Vector4(0, 0, 64, 64), new Vector2(0.5f), 160f, Vector4.Zero, "glint");
     }
 
     private static SceneObject Solid(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
