@@ -68,10 +68,7 @@ public static class BossProjectileTemplate
     {
         var root = new SceneObject(BurstName);
         var puff = root.AddComponent<ParticleSystem>();
-        puff.Looping = false;
-        puff.Duration = 0.6f;
-        puff.RateOverTime = 0f;
-        puff.Bursts.Add(new ParticleBurst(0f, 18));
+        puff.MakeOneShot(18, duration: 0.6f);
         puff.Shape = ParticleShape.Sphere;
         puff.ShapeRadius = 0.1f;
         puff.StartSpeed = new MinMax(1.5f, 3.5f);

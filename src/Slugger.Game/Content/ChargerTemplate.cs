@@ -126,10 +126,7 @@ public static class ChargerTemplate
     {
         var root = new SceneObject(name);
         var burst = root.AddComponent<ParticleSystem>();
-        burst.Looping = false;
-        burst.Duration = seconds;
-        burst.RateOverTime = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, count));
+        burst.MakeOneShot(count, duration: seconds);
         burst.Shape = ParticleShape.Sphere;
         burst.ShapeRadius = 0.15f;
         burst.StartSpeed = new MinMax(2f, 5.5f);

@@ -18,10 +18,7 @@ public static class DustTemplate
     {
         var root = new SceneObject(name);
         var dust = root.AddComponent<ParticleSystem>();
-        dust.Looping = false;
-        dust.Duration = 0.8f;
-        dust.RateOverTime = 0f;
-        dust.Bursts.Add(new ParticleBurst(0f, count));
+        dust.MakeOneShot(count, duration: 0.8f);
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = 0.25f;
         dust.StartSpeed = speed;

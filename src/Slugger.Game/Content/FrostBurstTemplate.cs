@@ -27,10 +27,7 @@ public static class FrostBurstTemplate
 
         var shards = root.AddComponent<ParticleSystem>();
         shards.Look = ParticleLook.Square;
-        shards.Looping = false;
-        shards.Duration = 0.8f;
-        shards.RateOverTime = 0f;
-        shards.Bursts.Add(new ParticleBurst(0f, 22));
+        shards.MakeOneShot(22, duration: 0.8f);
         shards.Shape = ParticleShape.Sphere;
         shards.ShapeRadius = 0.25f;
         shards.StartSpeed = new MinMax(2.5f, 6f);
@@ -46,10 +43,7 @@ public static class FrostBurstTemplate
         var glints = new SceneObject("Glints", root.Transform).AddComponent<ParticleSystem>();
         glints.Look = ParticleLook.Spark;
         glints.Additive = true;
-        glints.Looping = false;
-        glints.Duration = 0.4f;
-        glints.RateOverTime = 0f;
-        glints.Bursts.Add(new ParticleBurst(0f, 16));
+        glints.MakeOneShot(16, duration: 0.4f);
         glints.Shape = ParticleShape.Sphere;
         glints.ShapeRadius = 0.1f;
         glints.StartSpeed = new MinMax(5f, 10f);
@@ -60,10 +54,7 @@ public static class FrostBurstTemplate
         glints.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
 
         var mist = new SceneObject("Mist", root.Transform).AddComponent<ParticleSystem>();
-        mist.Looping = false;
-        mist.Duration = 0.8f;
-        mist.RateOverTime = 0f;
-        mist.Bursts.Add(new ParticleBurst(0f, 8));
+        mist.MakeOneShot(8, duration: 0.8f);
         mist.Shape = ParticleShape.Sphere;
         mist.ShapeRadius = 0.3f;
         mist.StartSpeed = new MinMax(0.3f, 1f);

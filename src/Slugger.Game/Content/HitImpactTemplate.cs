@@ -15,10 +15,7 @@ public static class HitImpactTemplate
         var streaks = root.AddComponent<ParticleSystem>();
         streaks.Look = ParticleLook.Spark;
         streaks.Additive = true;
-        streaks.Looping = false;
-        streaks.Duration = 0.5f;
-        streaks.RateOverTime = 0f;
-        streaks.Bursts.Add(new ParticleBurst(0f, 14));
+        streaks.MakeOneShot(14, duration: 0.5f);
         streaks.Shape = ParticleShape.Sphere;
         streaks.ShapeRadius = 0.05f;
         streaks.StartSpeed = new MinMax(3f, 6.5f);
@@ -29,10 +26,7 @@ public static class HitImpactTemplate
         streaks.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
 
         var puff = new SceneObject("Puff", root.Transform).AddComponent<ParticleSystem>();
-        puff.Looping = false;
-        puff.Duration = 0.5f;
-        puff.RateOverTime = 0f;
-        puff.Bursts.Add(new ParticleBurst(0f, 6));
+        puff.MakeOneShot(6, duration: 0.5f);
         puff.Shape = ParticleShape.Sphere;
         puff.ShapeRadius = 0.1f;
         puff.StartSpeed = new MinMax(0.3f, 0.9f);

@@ -68,11 +68,8 @@ public sealed class ShieldBurst : Behaviour
         var sparks = root.AddComponent<ParticleSystem>();
         sparks.Look = ParticleLook.Spark;
         sparks.Additive = true;
-        sparks.Looping = false;
+        sparks.MakeOneShot(28, duration: 0.6f);
         sparks.PlayOnAwake = false;
-        sparks.Duration = 0.6f;
-        sparks.RateOverTime = 0f;
-        sparks.Bursts.Add(new ParticleBurst(0f, 28));
         sparks.Shape = ParticleShape.Sphere;
         sparks.ShapeRadius = 0.1f;
         sparks.StartSpeed = new MinMax(4f, 9f);

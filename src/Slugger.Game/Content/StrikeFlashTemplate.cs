@@ -33,10 +33,7 @@ public static class StrikeFlashTemplate
         var ps = spray.AddComponent<ParticleSystem>();
         ps.Look = ParticleLook.Spark;
         ps.Additive = true;
-        ps.Looping = false;
-        ps.RateOverTime = 0f;
-        ps.Duration = 0.2f;
-        ps.Bursts.Add(new ParticleBurst(0f, 14));
+        ps.MakeOneShot(14, duration: 0.2f);
         ps.ShapeAngle = 28f;
         ps.ShapeRadius = 0.05f;
         ps.StartSpeed = new MinMax(5f, 11f);

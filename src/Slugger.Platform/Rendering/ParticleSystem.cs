@@ -41,6 +41,18 @@ public sealed partial class ParticleSystem : Component, IRegistered
 
     public List<ParticleBurst> Bursts { get; } = new();
 
+    /// <summary>
+    /// Makes this a one-shot effect: <paramref name="count"/> particles at once when it starts, no steady
+    /// emission, and it stops playing after <paramref name="duration"/> seconds.
+    /// </summary>
+    public void MakeOneShot(int count, float duration)
+    {
+        Looping = false;
+        Duration = duration;
+        RateOverTime = 0f;
+        Bursts.Add(new ParticleBurst(0f, count));
+    }
+
     public MinMax StartLifetime { get; set; } = new(1f, 1f);
 
     public MinMax StartSpeed { get; set; } = new(2f, 2f);

@@ -58,6 +58,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void OneShot_EmitsItsCountAtOnceAndNoMore_ThenStopsAfterItsDuration()
+    {
+        using var world = new TestWorld();
+        var ps = Make(world, rate: 50f, lifetime: 0.3f);
+        ps.MakeOneShot(14, duration: 0.5f);
+
+        world.RunFor(0.05f);
+        Assert.Equal(14, ps.ParticleCount);
+        world.RunFor(0.35f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
+        world.RunFor(0.2f);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void NonLoopingEffect_StopsAfterOneCycle()
     {
         using var world = new TestWorld();
