@@ -168,6 +168,8 @@ public sealed class CoreController : Behaviour
             Log.Error("LoadNextLevel: the scene catalogue (SceneController) is missing");
             return;
         }
+        // A continue's stage belongs to the level it was paid in, never to the next one.
+        restartStageIndex = 0;
         var index = PlayerData.curSceneIndex;
         if (index > catalogue.gameScenes.Count)
         {
@@ -203,8 +205,12 @@ public sealed class CoreController : Behaviour
 
     public void ExitGame() => EventsController.RaiseGameOver(EventsController.EGameOverReason.Exit);
 
-    /// <summary>Reloads the active scene from stage 0 (or from the stage a continue stored).</summary>
-    public void RestartLevelFull() => SceneController.ReloadScene();
+    /// <summary>Reloads the active scene from stage 0; a continue's stage left from before is dropped.</summary>
+    public void RestartLevelFull()
+    {
+        restartStageIndex = 0;
+        SceneController.ReloadScene();
+    }
 
     /// <summary>Reloads the active scene so that it starts at <paramref name="stageIndex"/>.</summary>
     public void RestartLevelToStage(int stageIndex)

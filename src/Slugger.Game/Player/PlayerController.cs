@@ -298,8 +298,9 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
 
     public void Kill()
     {
-        if (isDead)
+        if (isDead || LevelWon)
         {
+            // A blow that lands after the last stage is cleared (it was already swung) cannot undo the win.
             return;
         }
         Log.Info("got killed");
@@ -308,6 +309,8 @@ public sealed partial class PlayerController : Pawn, IAnimatorMoveReceiver
         CoreController.get?.LooseGame();
         restartRoutine = StartRoutine(WaitAfterDeath());
     }
+
+    private static bool LevelWon => GameController.get?.gameState is GameController.EGameState.GameOver or GameController.EGameState.PortaCutScene;
 
     private static IEnumerator WaitAfterDeath()
     {

@@ -97,9 +97,8 @@ public sealed class UIDeathPanel : Behaviour
             {
                 return;
             }
-            core.RestartLevelFull();
             var stages = StageController.get;
-            core.restartStageIndex = stages.Exists() ? stages.currentStageIndex : 0;
+            core.RestartLevelToStage(stages.Exists() ? stages.currentStageIndex : 0);
             StopTweens();
             SetActive(noThxBtn, false);
             SetActive(restartBtn, false);

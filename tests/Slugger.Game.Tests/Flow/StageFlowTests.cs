@@ -215,6 +215,53 @@ public sealed class StageFlowTests : IDisposable
         Assert.Contains("<color=green> [GAME WIN EVENT] </color>", game.World.LogSink.Entries.Select(e => e.Message));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BlowLandingAfterTheLastStageIsCleared_CannotLoseTheWonLevel(bool portal)
+    {
+        StartLevel(portal ? 2 : 1);
+        Stages.GoToStage(3);
+        game.Step();
+        EnemyOf(3).dead = true;
+        game.Step();
+        Assert.Equal(4, Stages.currentStageIndex);
+
+        // An enemy's strike is already under way when it dies; its blow lands this late.
+        PlayerController.get!.Kill();
+        game.Step();
+
+        Assert.False(PlayerController.get!.isDead);
+        Assert.True(game.World.RunUntil(() => gameOvers.Count > 0, 5f));
+        Assert.Equal([EventsController.EGameOverReason.Win], gameOvers.Select(g => g.Reason));
+    }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("next level")]
+    public void ContinueStage_IsDropped_ByALaterRestartOrAnotherLevel(string then)
+    {
+        PlayerData.curSceneIndex = 1;
+        game.BootToLevel();
+        game.Step(2);
+        var core = CoreController.get!;
+        core.restartStageIndex = 3;
+        if (then == "restart")
+        {
+            core.RestartLevelFull();
+        }
+        else
+        {
+            PlayerData.curSceneIndex = 2;
+            core.LoadNextLevel();
+        }
+        var first = StageController.get;
+        Assert.True(game.World.RunUntil(() => StageController.get != null && !ReferenceEquals(StageController.get, first) && StageController.get.currentStage != null));
+
+        Assert.Equal(0, Stages.currentStageIndex);
+        Assert.Empty(game.World.Errors);
+    }
+
     [Fact]
     public void WinWithPortal_WalksTheBatterInWithinThreeAndAHalfSeconds()
     {
