@@ -367,7 +367,8 @@ public sealed class AI_ControllerTests
     [InlineData(true)]
     public void Strike_KillsTheBatter0_4sLater_EvenWhenTheEnemyIsHitMeanwhile(bool headShot)
     {
-        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 1.4f, extra: Lives(3)));
+        // A second enemy far off keeps the stage in play: a blow that lands after the level is won does not count.
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", 0, 1.4f, extra: Lives(3)), EnemyArena.Enemy("e1", 4, 20));
         var e = arena.First;
         var losses = 0;
         void OnOver(EventsController.EGameOverReason r) => losses += r == EventsController.EGameOverReason.Loose ? 1 : 0;
