@@ -17,7 +17,7 @@ namespace Slugger.Game.Content.Screens;
 public static class RouletteScreenBuilder
 {
     public const string Title = "LUCKY SKILL";
-    public const string Hint = "Watch an ad, spin, and fire the skill you win from the HUD";
+    public const string Hint = "Watch an ad to spin: the skill you win gets its own button in play";
     public const string SpinLabel = "SPIN";
     public const string RunLabel = "GOOD LUCK!";
     public const string NoThanksLabel = "No, thanks";
