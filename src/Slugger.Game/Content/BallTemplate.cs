@@ -46,15 +46,7 @@ public static class BallTemplate
         shadow.Radius = 0.14f;
         shadow.Opacity = 0.7f;
 
-        var body = obj.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.IsKinematic = true;
-        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        body.AngularDrag = 0.4f;
-        var collider = obj.AddComponent<SphereCollider>();
-        collider.Radius = Radius;
-        collider.Material = BallSurface.Current;
-        collider.Enabled = false;
+        var (body, collider) = AddFlightBody(obj, BallSurface.Current);
 
         var glint = new SceneObject("Glint", obj.Transform);
         glint.Transform.LocalScale = new Vector3(Radius * 3.6f);
@@ -71,6 +63,28 @@ public static class BallTemplate
         obj.AddComponent<BallTrail>();
         obj.AddComponent<BallFeel>();
         return obj;
+    }
+
+    /// <summary>
+    /// The body of anything batted like a ball: its mass and radius, kinematic until thrown or struck, with
+    /// continuous detection so it cannot pass through a hit zone or a wall; the collider, of <paramref name="surface"/>
+    /// when one is given, stays off until its flight.
+    /// </summary>
+    internal static (Rigidbody Body, SphereCollider Collider) AddFlightBody(SceneObject obj, PhysicsMaterial? surface = null)
+    {
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.IsKinematic = true;
+        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        body.AngularDrag = 0.4f;
+        var collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = Radius;
+        if (surface != null)
+        {
+            collider.Material = surface;
+        }
+        collider.Enabled = false;
+        return (body, collider);
     }
 
     private static readonly CacheKey<Material> BallPaint = new("BallTemplate.BallPaint", static () => new("Ball") { Color = new Color(0.98f, 0.97f, 0.93f), Smoothness = 0.45f });

@@ -32,14 +32,7 @@ public static class BossProjectileTemplate
         shadow.Radius = 0.16f;
         shadow.Opacity = 0.6f;
 
-        var body = obj.AddComponent<Rigidbody>();
-        body.Mass = BallTemplate.Mass;
-        body.IsKinematic = true;
-        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        body.AngularDrag = 0.4f;
-        var collider = obj.AddComponent<SphereCollider>();
-        collider.Radius = BallTemplate.Radius;
-        collider.Enabled = false;
+        var (body, collider) = BallTemplate.AddFlightBody(obj);
 
         var flames = new SceneObject("Flames", obj.Transform).AddComponent<ParticleSystem>();
         flames.Shape = ParticleShape.Sphere;
