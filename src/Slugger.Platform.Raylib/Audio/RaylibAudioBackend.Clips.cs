@@ -156,13 +156,7 @@ public sealed partial class RaylibAudioBackend
 
         public unsafe void LoadSound()
         {
-            var pcm = new short[Clip.Frames * Clip.Channels];
-            var src = Clip.Samples;
-            for (var i = 0; i < pcm.Length; i++)
-            {
-                pcm[i] = WavFile.ToPcm16(src[i]);
-            }
-            fixed (short* data = pcm)
+            fixed (short* data = Clip.Pcm16)
             {
                 var wave = new Wave
                 {

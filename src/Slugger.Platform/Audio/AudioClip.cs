@@ -1,9 +1,10 @@
 namespace Slugger.Platform.Audio;
 
 /// <summary>
-/// A sound in memory: interleaved 32-bit float PCM in [-1, 1], mono or stereo. Immutable once made;
-/// samples that are not finite become 0 and values beyond ±1 are clamped (counted in
-/// <see cref="RepairedSamples"/>). A clip may be shared by any number of sources and engines.
+/// A sound in memory, kept once in the form the device plays: interleaved 16-bit PCM, mono or stereo,
+/// inside a pinned 16-bit WAV image (<see cref="Pcm16"/>). Made from float samples in [-1, 1]: samples
+/// that are not finite become 0 and values beyond ±1 are clamped (counted in <see cref="RepairedSamples"/>),
+/// then each is converted by <see cref="WavFile.ToPcm16"/> and the floats are dropped. A clip may be shared by any number of sources and engines.
 /// A deferred clip (<see cref="Deferred"/>) has only its name until its samples are first needed or
 /// made ahead of time by <see cref="Prepare"/> (on any thread, once).
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class AudioClip
     private float peak = -1f;
     private float rms = -1f;
 
-    /// <summary>Makes a clip over <paramref name="interleavedSamples"/>; the array is owned by the clip from now on.</summary>
+    /// <summary>Makes a clip from <paramref name="interleavedSamples"/> (read once, neither kept nor changed).</summary>
     public AudioClip(string name, float[] interleavedSamples, int channels = 1, int sampleRate = DefaultSampleRate)
     {
         ArgumentNullException.ThrowIfNull(interleavedSamples);
@@ -33,8 +34,37 @@ public sealed class AudioClip
         }
         Name = string.IsNullOrEmpty(name) ? "clip" : name;
         var frames = interleavedSamples.Length / channels;
-        var samples = interleavedSamples.Length == frames * channels ? interleavedSamples : interleavedSamples[..(frames * channels)];
-        made = new Made(samples, channels, sampleRate, frames, Sanitize(samples));
+        var samples = interleavedSamples.AsSpan(0, frames * channels);
+        var image = NewImage(channels, sampleRate, samples.Length);
+        var pcm = PcmOf(image);
+        var repaired = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            if (!float.IsFinite(s))
+            {
+                s = 0f;
+                repaired++;
+            }
+            else if (MathF.Abs(s) > 1f)
+            {
+                s = MathF.CopySign(1f, s);
+                repaired++;
+            }
+            pcm[i] = WavFile.ToPcm16(s);
+        }
+        made = new Made(image, channels, sampleRate, frames, repaired);
+    }
+
+    /// <summary>Makes a clip over 16-bit samples as they are (copied once into the clip's image).</summary>
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> interleavedSamples, int channels = 1, int sampleRate = DefaultSampleRate)
+    {
+        var clip = new AudioClip(name, [], channels, sampleRate);
+        var frames = interleavedSamples.Length / channels;
+        var image = NewImage(channels, sampleRate, frames * channels);
+        interleavedSamples[..(frames * channels)].CopyTo(PcmOf(image));
+        clip.made = new Made(image, channels, sampleRate, frames, 0);
+        return clip;
     }
 
     private AudioClip(string name, Func<AudioClip> make)
@@ -69,8 +99,26 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    /// <summary>Interleaved samples (left, right, left, ... for stereo).</summary>
-    public ReadOnlySpan<float> Samples => Data.Samples;
+    /// <summary>Interleaved 16-bit samples (left, right, left, ... for stereo), as the device plays them.</summary>
+    public ReadOnlySpan<short> Pcm16 => PcmOf(Data.Image);
+
+    /// <summary>
+    /// The interleaved samples as floats (each 16-bit sample / 32767, so converting back gives the same
+    /// 16-bit sample). A new array on every call: for analysis and tools, not for a frame of play.
+    /// </summary>
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            var pcm = Pcm16;
+            var samples = new float[pcm.Length];
+            for (var i = 0; i < pcm.Length; i++)
+            {
+                samples[i] = pcm[i] / 32767f;
+            }
+            return samples;
+        }
+    }
 
     /// <summary>How many samples were not finite or beyond ±1 when the clip was made.</summary>
     public int RepairedSamples => Data.Repaired;
@@ -82,12 +130,12 @@ public sealed class AudioClip
         {
             if (peak < 0f)
             {
-                var p = 0f;
-                foreach (var s in Data.Samples)
+                var p = 0;
+                foreach (var s in Pcm16)
                 {
-                    p = MathF.Max(p, MathF.Abs(s));
+                    p = Math.Max(p, Math.Abs((int)s));
                 }
-                peak = p;
+                peak = p / 32767f;
             }
             return peak;
         }
@@ -100,13 +148,13 @@ public sealed class AudioClip
         {
             if (rms < 0f)
             {
-                var samples = Data.Samples;
+                var samples = Pcm16;
                 double sum = 0;
                 foreach (var s in samples)
                 {
                     sum += s * (double)s;
                 }
-                rms = samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length);
+                rms = samples.Length == 0 ? 0f : (float)(Math.Sqrt(sum / samples.Length) / 32767.0);
             }
             return rms;
         }
@@ -122,21 +170,17 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// The clip as a 16-bit WAV file in a pinned array (a device streams it in place), once made by
-    /// <see cref="PrepareWavImage"/>; null before.
+    /// The clip as a 16-bit WAV file in a pinned array (a device streams it in place), once handed out by
+    /// <see cref="PrepareWavImage"/>; null before. It is the clip's own storage, not a copy.
     /// </summary>
     public byte[]? WavImage => Volatile.Read(ref wavImage);
 
-    /// <summary>Makes <see cref="WavImage"/> (and the samples) unless it exists; safe on any thread, the first image made stays.</summary>
+    /// <summary>Makes the samples unless they exist and hands out <see cref="WavImage"/>; safe on any thread.</summary>
     public byte[] PrepareWavImage()
     {
-        if (Volatile.Read(ref wavImage) is { } made)
-        {
-            return made;
-        }
-        var image = GC.AllocateArray<byte>(WavFile.EncodedLength(this), pinned: true);
-        WavFile.Encode(this, image);
-        return Interlocked.CompareExchange(ref wavImage, image, null) ?? image;
+        var image = Data.Image;
+        Volatile.Write(ref wavImage, image);
+        return image;
     }
 
     /// <summary>Makes a deferred clip's samples now if nobody has yet (waits while another thread makes them).</summary>
@@ -161,7 +205,7 @@ public sealed class AudioClip
             catch (Exception e)
             {
                 Logging.Log.Error($"Sound '{Name}' could not be made: {e.GetType().Name}: {e.Message}");
-                result = new Made([], 1, DefaultSampleRate, 0, 0);
+                result = new Made(NewImage(1, DefaultSampleRate, 0), 1, DefaultSampleRate, 0, 0);
             }
             made = result;
             make = null;
@@ -171,46 +215,16 @@ public sealed class AudioClip
 
     public override string ToString() => IsReady ? $"{Name} ({Length:0.00} s, {Channels} ch, {SampleRate} Hz)" : $"{Name} (not made yet)";
 
-    private sealed record Made(float[] Samples, int Channels, int SampleRate, int Frames, int Repaired);
+    private sealed record Made(byte[] Image, int Channels, int SampleRate, int Frames, int Repaired);
 
-    private static int Sanitize(float[] data)
+    private static byte[] NewImage(int channels, int sampleRate, int sampleCount)
     {
-        // Fast path: one vector pass proves every sample finite and within ±1 (NaN fails both tests).
-        var clean = true;
-        var vectors = System.Runtime.InteropServices.MemoryMarshal.Cast<float, System.Numerics.Vector<float>>(data);
-        var one = System.Numerics.Vector<float>.One;
-        for (var k = 0; k < vectors.Length && clean; k++)
-        {
-            clean = System.Numerics.Vector.LessThanOrEqualAll(System.Numerics.Vector.Abs(vectors[k]), one);
-        }
-        for (var i = vectors.Length * System.Numerics.Vector<float>.Count; i < data.Length && clean; i++)
-        {
-            clean = MathF.Abs(data[i]) <= 1f;
-        }
-        if (clean)
-        {
-            return 0;
-        }
-        var repaired = 0;
-        for (var i = 0; i < data.Length; i++)
-        {
-            var s = data[i];
-            if (!float.IsFinite(s))
-            {
-                data[i] = 0f;
-                repaired++;
-            }
-            else if (s > 1f)
-            {
-                data[i] = 1f;
-                repaired++;
-            }
-            else if (s < -1f)
-            {
-                data[i] = -1f;
-                repaired++;
-            }
-        }
-        return repaired;
+        var image = GC.AllocateArray<byte>(WavFile.HeaderBytes + sampleCount * 2, pinned: true);
+        WavFile.WriteHeader(channels, sampleRate, sampleCount * 2, image);
+        return image;
     }
+
+    // WAV samples are little-endian, as is every machine the game runs on.
+    private static Span<short> PcmOf(byte[] image) =>
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(image.AsSpan(WavFile.HeaderBytes));
 }

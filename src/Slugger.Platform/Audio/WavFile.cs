@@ -5,7 +5,8 @@ namespace Slugger.Platform.Audio;
 /// <summary>Reads and writes 16-bit PCM RIFF/WAVE data (what sound tools and the device layer take).</summary>
 public static class WavFile
 {
-    private const int HeaderBytes = 44;
+    /// <summary>Bytes of the header before the samples of a WAV this class writes.</summary>
+    public const int HeaderBytes = 44;
 
     /// <summary>Bytes a clip needs as a 16-bit WAV file.</summary>
     public static int EncodedLength(AudioClip clip) => HeaderBytes + clip.Frames * clip.Channels * 2;
@@ -25,6 +26,13 @@ public static class WavFile
         {
             throw new ArgumentException("destination is too small for the clip", nameof(destination));
         }
+        WriteHeader(clip.Channels, clip.SampleRate, dataBytes, destination);
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm16).CopyTo(destination.Slice(HeaderBytes, dataBytes));
+    }
+
+    /// <summary>Writes the 44-byte header of a 16-bit PCM WAV holding <paramref name="dataBytes"/> bytes of samples.</summary>
+    public static void WriteHeader(int channels, int sampleRate, int dataBytes, Span<byte> destination)
+    {
         var d = destination;
         "RIFF"u8.CopyTo(d);
         BinaryPrimitives.WriteInt32LittleEndian(d[4..], 36 + dataBytes);
@@ -32,23 +40,13 @@ public static class WavFile
         "fmt "u8.CopyTo(d[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(d[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(d[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(d[22..], (short)clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(d[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(d[28..], clip.SampleRate * clip.Channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(d[32..], (short)(clip.Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(d[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(d[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(d[28..], sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(d[32..], (short)(channels * 2));
         BinaryPrimitives.WriteInt16LittleEndian(d[34..], 16);
         "data"u8.CopyTo(d[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(d[40..], dataBytes);
-        WritePcm16(clip.Samples, d.Slice(HeaderBytes, dataBytes));
-    }
-
-    /// <summary>Converts float samples to little-endian signed 16-bit.</summary>
-    public static void WritePcm16(ReadOnlySpan<float> samples, Span<byte> destination)
-    {
-        for (var i = 0; i < samples.Length; i++)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(destination[(i * 2)..], ToPcm16(samples[i]));
-        }
     }
 
     public static short ToPcm16(float sample)
@@ -102,12 +100,12 @@ public static class WavFile
                     return null;
                 }
                 var count = size / 2 / channels * channels;
-                var samples = new float[count];
+                var samples = new short[count];
                 for (var i = 0; i < count; i++)
                 {
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + i * 2)..]) / 32768f;
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + i * 2)..]);
                 }
-                return new AudioClip(name, samples, channels, rate);
+                return AudioClip.FromPcm16(name, samples, channels, rate);
             }
             pos = body + size + (size & 1);
         }

@@ -289,7 +289,7 @@ public sealed class SynthBuffer
         var n = Frames;
         if (channels.Length == 1)
         {
-            return new AudioClip(name, (float[])channels[0].Clone(), 1, SampleRate);
+            return new AudioClip(name, channels[0], 1, SampleRate);
         }
         var data = new float[n * 2];
         var l = channels[0];
