@@ -10,7 +10,17 @@ public static class BlockText
     /// The text as raised blocks in the XY plane, centred on the origin, reading along +X and facing −Z
     /// (toward a camera that looks along +Z). <paramref name="pixel"/> is the size of one block.
     /// </summary>
-    public static Mesh Build(string text, float pixel = 0.06f, float depth = 0.05f)
+    public static Mesh Build(string text, float pixel = 0.06f, float depth = 0.05f) =>
+        Blocks("Text " + text, text, pixel, 0f, -depth * 0.5f, depth * 0.5f);
+
+    /// <summary>
+    /// A backing for <see cref="Build"/>'s text: every block grown by <paramref name="border"/> on each side and set
+    /// behind the letters' front faces, so a dark material on it outlines them.
+    /// </summary>
+    public static Mesh BuildOutline(string text, float pixel = 0.06f, float depth = 0.05f, float border = 0.03f) =>
+        Blocks("Outline " + text, text, pixel, border, -depth * 0.25f, depth);
+
+    private static Mesh Blocks(string name, string text, float pixel, float grow, float front, float back)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -18,6 +28,7 @@ public static class BlockText
         var columns = text.Length * (BlockFont.Width + 1) - 1;
         var originX = -columns * pixel * 0.5f;
         var originY = BlockFont.Height * pixel * 0.5f;
+        var margin = new Vector3(grow, grow, 0f);
         for (var i = 0; i < text.Length; i++)
         {
             for (var y = 0; y < BlockFont.Height; y++)
@@ -28,12 +39,13 @@ public static class BlockText
                     {
                         continue;
                     }
-                    var min = new Vector3(originX + (i * (BlockFont.Width + 1) + x) * pixel, originY - (y + 1) * pixel, -depth * 0.5f);
-                    AddBox(vertices, normals, triangles, min, min + new Vector3(pixel, pixel, depth));
+                    var min = new Vector3(originX + (i * (BlockFont.Width + 1) + x) * pixel, originY - (y + 1) * pixel, front);
+                    var max = new Vector3(min.X + pixel, min.Y + pixel, back);
+                    AddBox(vertices, normals, triangles, min - margin, max + margin);
                 }
             }
         }
-        var mesh = new Mesh("Text " + text);
+        var mesh = new Mesh(name);
         mesh.SetData(vertices.ToArray(), normals.ToArray(), triangles.ToArray());
         return mesh;
     }

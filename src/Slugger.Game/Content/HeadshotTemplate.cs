@@ -9,23 +9,27 @@ namespace Slugger.Game.Content;
 /// <summary>The "headshot" template: a floating "HEADSHOT!" label over a struck head.</summary>
 public static class HeadshotTemplate
 {
-    private static readonly SharedContent<Mesh> text = new(static () => BlockText.Build("HEADSHOT!"));
+    public const string Word = "HEADSHOT!";
+    public const float Pixel = 0.085f;
+    public const float Depth = 0.06f;
+
+    private static readonly SharedContent<Mesh> text = new(static () => BlockText.Build(Word, Pixel, Depth));
+    private static readonly SharedContent<Mesh> outline = new(static () => BlockText.BuildOutline(Word, Pixel, Depth, Pixel * 0.45f));
 
     public static ObjectTemplate Create() => new(HitPoint.HeadshotResource, Build);
 
     private static SceneObject Build()
     {
         var root = new SceneObject("Headshot");
-        var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = text.Value;
-        renderer.SharedMaterial = new Material("Headshot")
-        {
-            Color = new Color(1f, 0.82f, 0.15f),
-            EmissionColor = new Color(0.45f, 0.3f, 0.02f),
-            Smoothness = 0.3f,
-        };
-        var label = root.AddComponent<FloatingLabel>();
-        label.body = renderer;
+        // Unlit, so the word keeps its colours whichever way the sun falls on it.
+        var letters = root.AddComponent<MeshRenderer>();
+        letters.Mesh = text.Value;
+        letters.SharedMaterial = new Material("Headshot") { Color = new Color(1f, 0.86f, 0.2f), Unlit = true };
+        var edge = new SceneObject("Outline", root.Transform);
+        var backing = edge.AddComponent<MeshRenderer>();
+        backing.Mesh = outline.Value;
+        backing.SharedMaterial = new Material("Headshot outline") { Color = new Color(0.16f, 0.07f, 0.02f), Unlit = true };
+        root.AddComponent<FloatingLabel>();
         return root;
     }
 }
