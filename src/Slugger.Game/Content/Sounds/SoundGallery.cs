@@ -149,7 +149,7 @@ public sealed partial class SoundGallery : Behaviour
     /// <summary>RMS of each bar's slice of what will be played, scaled so the loudest bar is 1.</summary>
     private void MeasureLevels(AudioClip clip, float seconds)
     {
-        var samples = clip.Samples;
+        var samples = clip.Pcm16;
         var frames = Math.Min(clip.Frames, (int)(seconds * clip.SampleRate));
         var per = Math.Max(1, frames / BarCount);
         var max = 1e-6f;
@@ -162,7 +162,7 @@ public sealed partial class SoundGallery : Behaviour
             {
                 sum += samples[i] * (double)samples[i];
             }
-            levels[b] = end > start ? (float)Math.Sqrt(sum / (end - start)) : 0f;
+            levels[b] = end > start ? (float)(Math.Sqrt(sum / (end - start)) / 32767.0) : 0f;
             max = MathF.Max(max, levels[b]);
         }
         for (var b = 0; b < BarCount; b++)
