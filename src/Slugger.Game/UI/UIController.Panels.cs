@@ -2,6 +2,15 @@ namespace Slugger.Game.UI;
 
 public sealed partial class UIController
 {
+    /// <summary>
+    /// A screen that dims the whole canvas and takes every click is up: the shop, the skill roulette,
+    /// the win, death or last-level screen.
+    /// </summary>
+    public bool IsModalScreenUp =>
+        IsUp(shopPanel) || IsUp(roulettePanel) || IsUp(winPanel) || IsUp(deathPanel) || IsUp(completeGamePanel);
+
+    private static bool IsUp(UIPanel? panel) => panel != null && panel.SceneObject.ActiveSelf;
+
     /// <summary>Shows <paramref name="panel"/> and hides every other panel.</summary>
     public void SetActivePanel(UIPanel panel)
     {

@@ -33,7 +33,7 @@ public sealed class UIPauseMenu : Behaviour
 
     public UISettingsPanel? settings;
 
-    /// <summary>The round button that opens the menu; shown while a level is up and the menu is closed.</summary>
+    /// <summary>The round button that opens the menu; shown while a level is up, the menu is closed and no modal screen is up.</summary>
     public SceneObject? pauseButton;
 
     private int closedOnFrame = -1;
@@ -75,7 +75,8 @@ public sealed class UIPauseMenu : Behaviour
             settings?.LogValues();
         }
         WatchFocus();
-        pauseButton?.SetActive(!IsOpen && CanPause);
+        // Under a modal screen the button goes with the rest of the HUD (Esc and the focus still pause).
+        pauseButton?.SetActive(!IsOpen && CanPause && !(UIController.Get.Exists() && UIController.Get!.IsModalScreenUp));
         if (!Input.GetKeyDown(Key.Escape))
         {
             return;

@@ -294,4 +294,16 @@ public sealed class RouletteScreenTests : IDisposable
         Assert.Equal(2, w.Game.World.LogSink.Entries.Count(e => e.Message == "Perks ref null"));
         Roulette.perkFrames.AddRange(frames);
     }
+
+    [Fact]
+    public void WhileItOffers_ThePauseButtonIsHidden_AndNoThanksBringsItBack()
+    {
+        var pause = UIPauseMenu.Get!.pauseButton!;
+        Assert.False(pause.ActiveSelf);
+
+        w.Game.TapOn(Roulette.noThxButton!);
+        Assert.True(w.Game.World.RunUntil(() => !Panel.SceneObject.ActiveSelf, 2f));
+        w.Step(2);
+        Assert.True(pause.ActiveSelf);
+    }
 }

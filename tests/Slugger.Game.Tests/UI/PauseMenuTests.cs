@@ -232,4 +232,34 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(Menu.settingsPanel!.SceneObject.ActiveSelf);
         Assert.False(Menu.menuPanel.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void OverTheShop_ThePauseButtonGoesWithTheRestOfTheHud_AndComesBackWhenTheShopCloses()
+    {
+        var shop = UIController.Get!.shopPanel!;
+        Assert.True(Menu.pauseButton!.ActiveSelf);
+        var entry = UIController.Get.tapToPlayPanel!.SceneObject.Transform.Find("Frame/Shop")!.SceneObject.GetComponent<Platform.UI.Button>()!;
+        entry.Click();
+        game.World.RunFor(0.5f);
+        Assert.True(shop.SceneObject.ActiveSelf);
+        Assert.False(Menu.pauseButton.ActiveSelf);
+
+        Key(Platform.Input.Key.Escape);
+        game.World.RunFor(0.5f);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.True(Menu.pauseButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void OverTheDeathScreen_ThePauseButtonIsHidden_ButEscStillPauses()
+    {
+        StartPlay();
+        CoreController.get!.LooseGame();
+        Assert.True(game.World.RunUntil(() => UIController.Get!.deathPanel!.IsShown, 2f));
+        Assert.False(Menu.pauseButton!.ActiveSelf);
+
+        Key(Platform.Input.Key.Escape);
+        Assert.Equal(UIPauseMenu.EState.Menu, Menu.State);
+        Assert.Equal(0f, Time.TimeScale);
+    }
 }

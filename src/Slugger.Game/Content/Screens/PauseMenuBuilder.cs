@@ -25,6 +25,9 @@ public static class PauseMenuBuilder
     public const string SettingsLabel = "SETTINGS";
     public const string QuitLabel = "QUIT";
 
+    public static readonly Vector2 HintStripSize = new(860f, 58f);
+    public static readonly Color HintStripColor = new(0.03f, 0.05f, 0.14f, 0.85f);
+
     private static readonly Vector2 ButtonSize = new(540f, 124f);
     private const float ButtonStep = 150f;
 
@@ -59,9 +62,15 @@ public static class PauseMenuBuilder
         return menu;
     }
 
-    /// <summary>The small line under a menu card saying which keys drive it.</summary>
+    /// <summary>
+    /// The small line under a menu card saying which keys drive it, on a dark strip of its own: the
+    /// menu can open over another screen's card, and the line must not read as part of that card.
+    /// </summary>
     public static Text Hint(Transform frame, float y, string line)
     {
+        var strip = UIFactory.Image(frame, "Keys Strip", ScreenKit.Centre, new Vector2(0f, y), HintStripSize, HintStripColor);
+        strip.CornerRadius = HintStripSize.Y / 2f;
+        strip.RaycastTarget = false;
         var hint = ScreenKit.Heading(frame, "Keys", ScreenKit.Centre, new Vector2(0f, y), new Vector2(1000f, 50f), line, 34f, new Color(1f, 1f, 1f, 0.9f));
         hint.RaycastTarget = false;
         return hint;
