@@ -12,8 +12,14 @@ public static partial class ProgramLaunch
 {
     private const int SigTerm = 15;
 
-    /// <summary>A finished launch: each moment's milliseconds since the launch, and the working set when the awaited moment was seen.</summary>
-    public sealed record Result(Dictionary<string, double> MomentsMs, double WorkingSetMb, string? Failure);
+    /// <summary>
+    /// A finished launch: each moment's milliseconds since the launch, the working set when the awaited moment was seen,
+    /// and what the JIT had compiled by the first frame of each scene (by scene name).
+    /// </summary>
+    public sealed record Result(Dictionary<string, double> MomentsMs, double WorkingSetMb, Dictionary<string, JitTally> JitAtFirstFrame, string? Failure);
+
+    private const string SceneLinePrefix = "] I Scene ";
+    private const string SceneLineBuilt = ": built in ";
 
     public static Result Run(string exe, IReadOnlyList<string> args, string awaitedMoment, TimeSpan timeout)
     {
@@ -28,6 +34,7 @@ public static partial class ProgramLaunch
             info.ArgumentList.Add(a);
         }
         var moments = new Dictionary<string, double>(StringComparer.Ordinal);
+        var jit = new Dictionary<string, JitTally>(StringComparer.Ordinal);
         var launched = Stopwatch.GetTimestamp();
         using var process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
@@ -43,7 +50,7 @@ public static partial class ProgramLaunch
             {
                 if (process.HasExited)
                 {
-                    ReadMoments(log, launched, moments);
+                    ReadMoments(log, launched, moments, jit);
                     failure = moments.ContainsKey(awaitedMoment) ? null : $"the program exited ({process.ExitCode}) before '{awaitedMoment}'";
                     break;
                 }
@@ -53,7 +60,7 @@ public static partial class ProgramLaunch
                     break;
                 }
                 Thread.Sleep(5);
-                ReadMoments(log, launched, moments);
+                ReadMoments(log, launched, moments, jit);
                 if (moments.ContainsKey(awaitedMoment) && !process.HasExited)
                 {
                     process.Refresh();
@@ -80,10 +87,10 @@ public static partial class ProgramLaunch
             {
             }
         }
-        return new Result(moments, workingSet, failure);
+        return new Result(moments, workingSet, jit, failure);
     }
 
-    private static void ReadMoments(string log, long launched, Dictionary<string, double> moments)
+    private static void ReadMoments(string log, long launched, Dictionary<string, double> moments, Dictionary<string, JitTally> jit)
     {
         string[] lines;
         try
@@ -102,7 +109,26 @@ public static partial class ProgramLaunch
             {
                 moments.TryAdd(moment, BenchStats.Ms(clock - launched));
             }
+            else if (TryReadSceneJit(line, out var scene, out var tally))
+            {
+                jit.TryAdd(scene, tally);
+            }
         }
+    }
+
+    /// <summary>Reads the scene's name and the JIT tally from its "Scene X: built in …" line.</summary>
+    private static bool TryReadSceneJit(string line, out string scene, out JitTally tally)
+    {
+        scene = string.Empty;
+        tally = default;
+        var start = line.IndexOf(SceneLinePrefix, StringComparison.Ordinal);
+        var built = start < 0 ? -1 : line.IndexOf(SceneLineBuilt, start, StringComparison.Ordinal);
+        if (built < 0 || !JitTally.TryFind(line, out tally))
+        {
+            return false;
+        }
+        scene = line.Substring(start + SceneLinePrefix.Length, built - start - SceneLinePrefix.Length);
+        return true;
     }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]

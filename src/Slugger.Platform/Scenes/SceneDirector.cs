@@ -107,8 +107,9 @@ public sealed class SceneDirector
             return;
         }
         var now = Stopwatch.GetTimestamp();
+        // The readable line comes before the timeline moment, so a launcher that waits for the moment finds both.
+        Log.Info($"Scene {firstFrameScene}: built in {Stopwatch.GetElapsedTime(loadStarted, loadBuilt).TotalMilliseconds:0.0} ms, first frame done {Stopwatch.GetElapsedTime(loadStarted, now).TotalMilliseconds:0.0} ms after its load began; {JitTally.Now()}");
         StartupTimeline.Mark("first frame of " + firstFrameScene, now);
-        Log.Info($"Scene {firstFrameScene}: built in {Stopwatch.GetElapsedTime(loadStarted, loadBuilt).TotalMilliseconds:0.0} ms, first frame done {Stopwatch.GetElapsedTime(loadStarted, now).TotalMilliseconds:0.0} ms after its load began");
         firstFrameScene = null;
     }
 
