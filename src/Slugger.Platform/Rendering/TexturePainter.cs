@@ -12,6 +12,9 @@ namespace Slugger.Platform.Rendering;
 /// </summary>
 public sealed class TexturePainter
 {
+    /// <summary>Edges farther than this (pixels) from a pixel cannot bring it within one pixel of the outline.</summary>
+    private const float EdgeReach = 2f;
+
     private readonly Texture2D target;
 
     public TexturePainter(Texture2D target)
@@ -113,7 +116,7 @@ public sealed class TexturePainter
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        return Shape(min.X, min.Y, max.X, max.Y, (x, y) => PolygonDistance(new Vector2(x, y), pts), color, paint);
+        return PolygonShape(pts, min, max, color, paint);
     }
 
     /// <summary>A star of <paramref name="tips"/> points between two radii, the first tip straight up.</summary>
@@ -217,23 +220,75 @@ public sealed class TexturePainter
         return Vector2.Distance(p, a + ab * t);
     }
 
-    /// <summary>Signed distance to a polygon: negative inside (even-odd rule).</summary>
-    private static float PolygonDistance(Vector2 p, Vector2[] v)
+    /// <summary>
+    /// <see cref="Shape"/> for a polygon's signed distance (negative inside, even-odd rule), with the
+    /// same result for every pixel but without measuring every edge at every pixel: a row's crossings
+    /// are found once, and only edges within <see cref="EdgeReach"/> of a pixel can make its edge soft.
+    /// </summary>
+    private TexturePainter PolygonShape(Vector2[] v, Vector2 min, Vector2 max, Color color, Paint? paint)
     {
-        var d = Vector2.DistanceSquared(p, v[0]);
-        var inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        var ix0 = Math.Max(0, (int)MathF.Floor(min.X - 1f));
+        var iy0 = Math.Max(0, (int)MathF.Floor(min.Y - 1f));
+        var ix1 = Math.Min(Width, (int)MathF.Ceiling(max.X + 1f));
+        var iy1 = Math.Min(Height, (int)MathF.Ceiling(max.Y + 1f));
+        var crossings = new float[v.Length];
+        var near = new int[v.Length];
+        for (var y = iy0; y < iy1; y++)
         {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var t = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(1e-9f, e.LengthSquared()), 0f, 1f);
-            d = MathF.Min(d, (w - e * t).LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
+            var py = y + 0.5f;
+            var crossingCount = 0;
+            var nearCount = 0;
+            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
             {
-                inside = !inside;
+                if ((v[i].Y > py) != (v[j].Y > py))
+                {
+                    crossings[crossingCount++] = (v[j].X - v[i].X) * (py - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X;
+                }
+                if (py >= MathF.Min(v[i].Y, v[j].Y) - EdgeReach && py <= MathF.Max(v[i].Y, v[j].Y) + EdgeReach)
+                {
+                    near[nearCount++] = i;
+                }
+            }
+            for (var x = ix0; x < ix1; x++)
+            {
+                var p = new Vector2(x + 0.5f, py);
+                var inside = false;
+                for (var k = 0; k < crossingCount; k++)
+                {
+                    if (p.X < crossings[k])
+                    {
+                        inside = !inside;
+                    }
+                }
+                var d = Vector2.DistanceSquared(p, v[0]);
+                for (var k = 0; k < nearCount; k++)
+                {
+                    var i = near[k];
+                    var j = i == 0 ? v.Length - 1 : i - 1;
+                    if (p.X >= MathF.Min(v[i].X, v[j].X) - EdgeReach && p.X <= MathF.Max(v[i].X, v[j].X) + EdgeReach)
+                    {
+                        d = MathF.Min(d, EdgeDistanceSquared(p, v[i], v[j]));
+                    }
+                }
+                // Farther than a pixel from every edge the pixel is wholly in or out: any distance of 1 or more gives that.
+                var dist = d < 1f ? MathF.Sqrt(d) : 1f;
+                var coverage = Math.Clamp(0.5f - (inside ? -dist : dist), 0f, 1f);
+                if (coverage <= 0f)
+                {
+                    continue;
+                }
+                var c = paint?.Invoke(p.X, p.Y) ?? color;
+                Blend(x, y, c with { A = c.A * coverage });
             }
         }
-        var dist = MathF.Sqrt(d);
-        return inside ? -dist : dist;
+        return this;
+    }
+
+    private static float EdgeDistanceSquared(Vector2 p, Vector2 from, Vector2 to)
+    {
+        var e = to - from;
+        var w = p - from;
+        var t = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(1e-9f, e.LengthSquared()), 0f, 1f);
+        return (w - e * t).LengthSquared();
     }
 }
