@@ -3,6 +3,8 @@
 #  - SIGTERM stops the game cleanly: exit 0, the stop is logged, progress is saved.
 #  - A second copy on the same data folder refuses at start with a clear message (exit 1) and the
 #    first copy's progress is exact (games played = levels started).
+#  - The JIT profile (cache/startup.jitprofile) is written at a clean stop; a damaged one (cut short, or not a
+#    profile at all) changes nothing visible: the start goes on, the run ends with 0 and a new profile is written.
 #  - A read-only data folder (a read-only bind mount; skipped where mounting is not allowed): the saved
 #    level is loaded, play goes on, and the log says once that progress will not be saved.
 # Usage: tools/robustness.sh [LOOPS for the shared-folder run (default 3)]. Output goes to artifacts/robustness/.
@@ -36,6 +38,18 @@ set +e; wait "$pid"; code=$?; set -e
 [ "$code" -eq 0 ] || fail "after SIGTERM the game exited with $code, not 0"
 grep -q "Slugger stopped after" "$data/slugger.log" || fail "after SIGTERM the log has no clean stop"
 [ "$(games_played "$data")" = "1" ] || fail "after SIGTERM games_played is $(games_played "$data"), not 1"
+
+echo "robustness: the JIT profile is kept; a damaged one does not stop a start"
+profile="$data/cache/startup.jitprofile"
+[ -s "$profile" ] || fail "after a clean stop there is no JIT profile at $profile"
+for damage in cut garbage; do
+    if [ "$damage" = cut ]; then head -c "$(( $(stat -c %s "$profile") / 2 ))" "$profile" >"$work/damaged"; else head -c 4096 /dev/urandom >"$work/damaged"; fi
+    cp "$work/damaged" "$profile"
+    set +e; "$game" --headless --frames 60 --data-dir "$data" >"$out/jit-$damage.log" 2>&1; code=$?; set -e
+    [ "$code" -eq 0 ] || fail "with a JIT profile damaged ($damage) the game exited with $code"
+    grep -q "Slugger stopped after 60 frames" "$data/slugger.log" || fail "with a JIT profile damaged ($damage) the run did not reach its end"
+    cmp -s "$work/damaged" "$profile" && fail "the damaged JIT profile ($damage) was not replaced by a new one"
+done
 
 echo "robustness: a second copy on one data folder refuses; the first one's progress is exact"
 data="$work/shared"

@@ -8,5 +8,5 @@ namespace Slugger;
 public static class Program
 {
     public static int Main(string[] args) =>
-        AppRunner.Run(args, windowHostFactory: () => new AudioDeviceHost(new RaylibWindowHost()), Console.Out, Console.Error);
+        AppRunner.Run(args, windowHostFactory: () => new AudioDeviceHost(new RaylibWindowHost()), Console.Out, Console.Error, keepJitProfile: true);
 }

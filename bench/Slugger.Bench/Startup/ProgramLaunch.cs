@@ -5,7 +5,7 @@ using Slugger.Platform.Hosting;
 namespace Slugger.Bench.Startup;
 
 /// <summary>
-/// One start of the real program on a fresh data folder: waits until its log shows a timeline moment,
+/// One start of the real program on a fresh (or a kept) data folder: waits until its log shows a timeline moment,
 /// notes every moment on the launcher's clock and the working set then, and stops it with SIGTERM.
 /// </summary>
 public static partial class ProgramLaunch
@@ -21,11 +21,35 @@ public static partial class ProgramLaunch
     private const string SceneLinePrefix = "] I Scene ";
     private const string SceneLineBuilt = ": built in ";
 
-    public static Result Run(string exe, IReadOnlyList<string> args, string awaitedMoment, TimeSpan timeout)
+    /// <summary>A fresh temp data folder for <see cref="Run"/>; the caller deletes it.</summary>
+    public static string NewDataFolder()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "slugger-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        return dataDir;
+    }
+
+    public static void DeleteDataFolder(string dataDir)
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Starts the program on <paramref name="keptDataDir"/> (its caches as an earlier run left them), or on a fresh
+    /// folder deleted afterwards when that is null.
+    /// </summary>
+    public static Result Run(string exe, IReadOnlyList<string> args, string awaitedMoment, TimeSpan timeout, string? keptDataDir = null)
+    {
+        var dataDir = keptDataDir ?? NewDataFolder();
         var log = Path.Combine(dataDir, "slugger.log");
+        // The last run's log must not be read as this one's.
+        File.Delete(log);
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
@@ -79,12 +103,9 @@ public static partial class ProgramLaunch
                 }
             }
             process.WaitForExit();
-            try
+            if (keptDataDir == null)
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                DeleteDataFolder(dataDir);
             }
         }
         return new Result(moments, workingSet, jit, failure);

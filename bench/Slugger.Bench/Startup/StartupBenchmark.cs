@@ -15,13 +15,15 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup";
 
-    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH, --vs OTHER_PATH (run by run in turn)";
+    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH, --vs OTHER_PATH (run by run in turn), --warm (one data folder per program over its runs)";
 
     public int Run(BenchReport report, string[] args)
     {
         var runs = 5;
         string? exe = null;
         string? versus = null;
+        var warm = args.Contains("--warm");
+        args = args.Where(a => a != "--warm").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -44,37 +46,51 @@ public sealed class StartupBenchmark : IBenchmark
         }
         string[] programs = versus == null ? [exe] : [exe, versus];
         report.Note($"program {exe}{(versus == null ? string.Empty : $", run by run against {versus} (its figures start with vs_)")}; {runs} runs after one warm-up; load average {LoadAverage()}");
-        var failed = Measure(report, programs, "headless", ["--headless"], "first frame of " + FirstLevel, runs);
+        report.Note(warm
+            ? "--warm: each program keeps one data folder over its runs (a returning player's start: the caches the warm-up run left)"
+            : "each run on a fresh data folder (a first start; --warm keeps one folder per program)");
+        var failed = Measure(report, programs, "headless", ["--headless"], "first frame of " + FirstLevel, runs, warm);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             report.Note("no DISPLAY: the window start-up was not measured (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
         else
         {
-            failed |= Measure(report, programs, "window", [], "first frame of " + FirstLevel, runs);
+            failed |= Measure(report, programs, "window", [], "first frame of " + FirstLevel, runs, warm);
         }
         report.Note($"load average after: {LoadAverage()}");
         return failed ? 1 : 0;
     }
 
-    private static bool Measure(BenchReport report, string[] programs, string mode, string[] args, string awaited, int runs)
+    private static bool Measure(BenchReport report, string[] programs, string mode, string[] args, string awaited, int runs, bool warm)
     {
         var samples = programs.Select(_ => new List<ProgramLaunch.Result>()).ToArray();
-        for (var i = 0; i <= runs; i++)
+        var keptFolders = programs.Select(_ => warm ? ProgramLaunch.NewDataFolder() : null).ToArray();
+        try
         {
-            // Run by run in turn, so a change of the machine's load falls on every program alike.
-            for (var p = 0; p < programs.Length; p++)
+            for (var i = 0; i <= runs; i++)
             {
-                var result = ProgramLaunch.Run(programs[p], args, awaited, TimeSpan.FromSeconds(60));
-                if (result.Failure != null)
+                // Run by run in turn, so a change of the machine's load falls on every program alike.
+                for (var p = 0; p < programs.Length; p++)
                 {
-                    report.Note($"{mode}: {programs[p]}: {result.Failure}");
-                    return true;
+                    var result = ProgramLaunch.Run(programs[p], args, awaited, TimeSpan.FromSeconds(60), keptFolders[p]);
+                    if (result.Failure != null)
+                    {
+                        report.Note($"{mode}: {programs[p]}: {result.Failure}");
+                        return true;
+                    }
+                    if (i > 0)
+                    {
+                        samples[p].Add(result);
+                    }
                 }
-                if (i > 0)
-                {
-                    samples[p].Add(result);
-                }
+            }
+        }
+        finally
+        {
+            foreach (var folder in keptFolders.OfType<string>())
+            {
+                ProgramLaunch.DeleteDataFolder(folder);
             }
         }
         for (var p = 0; p < programs.Length; p++)

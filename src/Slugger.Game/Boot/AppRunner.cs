@@ -31,7 +31,11 @@ public static class AppRunner
     /// <param name="windowHostFactory">Makes the window host; null in a build without window support.</param>
     /// <param name="output">Standard output (help, the start and stop lines; every info line with --verbose).</param>
     /// <param name="errors">Standard error (usage errors, warnings and errors).</param>
-    public static int Run(IReadOnlyList<string> args, Func<IHost>? windowHostFactory, TextWriter output, TextWriter errors)
+    /// <param name="keepJitProfile">
+    /// Multicore JIT in the data folder's cache (see <see cref="JitProfile"/>): the executable's own choice, as it
+    /// holds for the whole process; tests that run the program many times in one process leave it off.
+    /// </param>
+    public static int Run(IReadOnlyList<string> args, Func<IHost>? windowHostFactory, TextWriter output, TextWriter errors, bool keepJitProfile = false)
     {
         var entered = Stopwatch.GetTimestamp();
         var parsed = LaunchOptionsParser.Parse(args);
@@ -74,6 +78,11 @@ public static class AppRunner
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
         Log.SetSinks(new ConsoleLogSink(output, errors, options.Verbose, TerminalColors.Supported(output), TerminalColors.Supported(errors)), fileLog);
         var logOpened = Stopwatch.GetTimestamp();
+        // Only once the folder is this copy's own: a refused second copy must not write over the profile at its exit.
+        if (keepJitProfile)
+        {
+            JitProfile.Start(Path.Combine(dataDir, DataFolder.CacheFolderName));
+        }
         // The window system comes first: without a display the run stops here, before any sound is made or device opened.
         var windowHost = options.Headless ? null : windowHostFactory!();
         if (windowHost?.Prepare() is string refusal)
@@ -186,7 +195,7 @@ public static class AppRunner
                 Frames = options.Frames,
                 Seconds = options.Seconds,
                 ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
-                CacheFolder = Path.Combine(dataDir, "cache"),
+                CacheFolder = Path.Combine(dataDir, DataFolder.CacheFolderName),
             };
             var exit = host.Run(engine, hostOptions);
             Log.Notice($"Slugger stopped after {engine.Clock.FrameCount} frames ({engine.Clock.RealTime:0.0} s)");

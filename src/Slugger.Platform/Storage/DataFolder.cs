@@ -51,4 +51,7 @@ public static class DataFolder
     public const string PreferencesFileName = "preferences.db";
 
     public const string LogFileName = "slugger.log";
+
+    /// <summary>Files that only speed up a start (the font's distance field, the JIT profile); deleting them is harmless.</summary>
+    public const string CacheFolderName = "cache";
 }
