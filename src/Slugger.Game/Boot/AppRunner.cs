@@ -170,6 +170,8 @@ public static class AppRunner
             }
             PlayerData.curSceneIndex = level;
         }
+        // What the first level's build takes is made on a thread of its own while the boot scene is built.
+        LevelPreparation.Begin(PlayerData.curSceneIndex);
         StartupTimeline.Mark("content");
 
         var host = windowHost ?? new HeadlessHost(simulatedClock);

@@ -30,7 +30,7 @@ public static class BatterTemplate
 
     /// <summary>The batter with its jump and landing dust and its stun sparks.</summary>
     public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust) =>
-        new(Name, () => Build(ball, strikeFlash, jumpDust, landingDust));
+        new(Name, () => Build(ball, strikeFlash, jumpDust, landingDust), () => CharacterBuilder.Prepare(CharacterKinds.Batter));
 
     private static SceneObject Build(ObjectTemplate ballTemplate, ObjectTemplate strikeFlash, ObjectTemplate? jumpDust, ObjectTemplate? landingDust)
     {

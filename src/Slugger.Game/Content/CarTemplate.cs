@@ -26,7 +26,7 @@ public static class CarTemplate
 
     public static void Register(ObjectTemplate hitEffect)
     {
-        LevelTemplates.RegisterObject(LevelObjectKind.Vehicle, new ObjectTemplate(Car, () => Build(hitEffect)));
+        LevelTemplates.RegisterObject(LevelObjectKind.Vehicle, new ObjectTemplate(Car, () => Build(hitEffect), () => CharacterBuilder.Prepare(CharacterKinds.Driver)));
     }
 
     private static SceneObject Build(ObjectTemplate hitEffect)

@@ -17,7 +17,7 @@ public static class ComputerBatterTemplate
     /// <summary>The bat it holds (the steel one, so it reads apart from the player's).</summary>
     public const int BatID = 3;
 
-    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => new(Name, () => Build(ball, strikeFlash));
+    public static ObjectTemplate Create(ObjectTemplate ball, ObjectTemplate strikeFlash) => new(Name, () => Build(ball, strikeFlash), () => CharacterBuilder.Prepare(CharacterKinds.Teammate));
 
     private static SceneObject Build(ObjectTemplate ball, ObjectTemplate strikeFlash)
     {

@@ -48,7 +48,7 @@ public static class EnemyTemplate
         Resources.Register(impact);
         foreach (var (kind, speed) in Kinds)
         {
-            LevelTemplates.RegisterObject(LevelObjectKind.Enemy, new ObjectTemplate(kind, () => Build(kind, speed, impact)));
+            LevelTemplates.RegisterObject(LevelObjectKind.Enemy, new ObjectTemplate(kind, () => Build(kind, speed, impact), () => CharacterBuilder.Prepare(kind)));
         }
     }
 

@@ -20,7 +20,7 @@ public static class HelicopterTemplate
 
     public static void Register(ObjectTemplate hitEffect)
     {
-        LevelTemplates.RegisterObject(LevelObjectKind.Vehicle, new ObjectTemplate(Helicopter, () => Build(hitEffect)));
+        LevelTemplates.RegisterObject(LevelObjectKind.Vehicle, new ObjectTemplate(Helicopter, () => Build(hitEffect), () => CharacterBuilder.Prepare(CharacterKinds.Pilot)));
     }
 
     private static SceneObject Build(ObjectTemplate hitEffect)

@@ -29,7 +29,7 @@ public static class HostageTemplate
     {
         foreach (var kind in CharacterKinds.Hostages)
         {
-            LevelTemplates.RegisterObject(LevelObjectKind.Hostage, new ObjectTemplate(kind, () => Build(kind)));
+            LevelTemplates.RegisterObject(LevelObjectKind.Hostage, new ObjectTemplate(kind, () => Build(kind), () => CharacterBuilder.Prepare(kind)));
         }
     }
 

@@ -10,14 +10,28 @@ namespace Slugger.Platform.Scenes;
 public sealed class ObjectTemplate
 {
     private readonly Func<SceneObject> build;
+    private readonly Action? prepare;
 
     public ObjectTemplate(string name, Func<SceneObject> build)
+        : this(name, build, null)
+    {
+    }
+
+    /// <summary>A template whose <paramref name="prepare"/> makes the content its builder takes that the process keeps once made (pictures, meshes, animation), on any thread and without an engine.</summary>
+    public ObjectTemplate(string name, Func<SceneObject> build, Action? prepare)
     {
         Name = name;
         this.build = build;
+        this.prepare = prepare;
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// Makes ahead what a build will take from the process's shared content, so the build finds it made (a build
+    /// that comes while it is being made waits for it). Safe on any thread; does nothing for a template without it.
+    /// </summary>
+    public void Prepare() => prepare?.Invoke();
 
     public override string ToString() => Name;
 

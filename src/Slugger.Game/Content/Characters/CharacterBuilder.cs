@@ -40,6 +40,33 @@ public static class CharacterBuilder
         return d == null ? null : Build(d, name, ragdoll);
     }
 
+    /// <summary>
+    /// Makes what a build of the kind takes from the process's shared content — its palette, its faces, its parts'
+    /// meshes and its role's animator controller with the clips — without building anything. Any thread.
+    /// </summary>
+    public static void Prepare(string kind)
+    {
+        if (!CharacterKinds.All.TryGetValue(kind, out var definition))
+        {
+            return;
+        }
+        CharacterAtlas.PaletteTexture(definition.Palette);
+        FacePainter.All(definition.Face);
+        foreach (var part in definition.Parts)
+        {
+            PartMeshes.Get(part.Shape, part.Size, part.Slot);
+        }
+        foreach (var prop in definition.Props)
+        {
+            foreach (var part in prop.Parts)
+            {
+                PartMeshes.Get(part.Shape, part.Size, part.Slot);
+            }
+        }
+        PartMeshes.FaceQuad(CharacterBody.FaceSize);
+        CharacterControllers.For(definition.Role);
+    }
+
     private static SceneObject BuildTree(CharacterDefinition definition, string? name)
     {
         var root = new SceneObject(name ?? definition.Name);

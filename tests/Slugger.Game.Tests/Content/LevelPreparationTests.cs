@@ -1,0 +1,106 @@
+using Slugger.Game.Content;
+using Slugger.Game.Tests.Fixtures;
+using Slugger.Platform.Scenes;
+
+namespace Slugger.Game.Tests.Content;
+
+public sealed class LevelPreparationTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    // The engine belongs to the test's thread: the test waits on it rather than awaiting.
+    private static bool Finishes(Task task) => SpinWait.SpinUntil(() => task.IsCompleted, Patience) && task.IsCompletedSuccessfully;
+
+    [Fact]
+    public void TemplatesOf_IsTheBatterThenEachStageTemplateOnce_InTheLevelsOrder()
+    {
+        using var game = new GameWorld();
+        var level = LevelCatalog.Levels[0].Level!;
+
+        var names = LevelPreparation.TemplatesOf(level).Select(t => t.Name).ToList();
+
+        var expected = new List<string> { BatterTemplate.Name };
+        expected.AddRange(level.stages.SelectMany(s => s.objects).Select(o => o.template).Distinct());
+        Assert.Equal(expected, names);
+        Assert.Contains("Thug", names);
+    }
+
+    [Fact]
+    public void EveryShippedLevel_IsPreparedOnItsOwnThread_WithoutAFault()
+    {
+        using var game = new GameWorld();
+
+        foreach (var level in LevelCatalog.Levels)
+        {
+            Assert.True(Finishes(LevelPreparation.Begin(level)), $"{level.File} was not prepared in time");
+        }
+
+        Assert.Empty(game.World.LogSink.Warnings);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public void Prepare_RunsOnTheLevelPreparationThread_ForEachTemplateOnce_AndAFaultyOneIsLoggedWhileTheRestGoOn()
+    {
+        var prepared = new List<(string Template, string? Thread)>();
+        void Record(string name)
+        {
+            lock (prepared)
+            {
+                prepared.Add((name, Thread.CurrentThread.Name));
+            }
+        }
+        using var game = new GameWorld(registerTemplates: () =>
+        {
+            TestTemplates.Register();
+            LevelTemplates.RegisterObject(LevelObjectKind.Enemy, new ObjectTemplate("TestEnemy", () => new SceneObject("TestEnemy"), () => throw new InvalidOperationException("no paint")));
+            LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate("TestCrate", () => new SceneObject("TestCrate"), () => Record("TestCrate")));
+        });
+        var level = LevelLoader.Parse(SmallLevel.Text, SmallLevel.Path);
+        Assert.True(level.IsValid, string.Join("; ", level.Problems));
+
+        Assert.True(Finishes(LevelPreparation.Begin(level)));
+
+        Assert.Equal([("TestCrate", LevelPreparation.ThreadName)], prepared);
+        Assert.Contains(game.World.LogSink.Warnings, w => w == "Level preparation of levels/Level_9.json: the template \"TestEnemy\" could not be prepared: no paint");
+    }
+
+    [Fact]
+    public void ARefusedLevel_IsNotPrepared()
+    {
+        var prepared = 0;
+        using var game = new GameWorld(registerTemplates: () =>
+        {
+            TestTemplates.Register();
+            LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate("TestCrate", () => new SceneObject("TestCrate"), () => Interlocked.Increment(ref prepared)));
+        });
+        var refused = LevelLoader.Parse(SmallLevel.Text.Replace("\"size\": [6, 1, 12]", "\"size\": [6, \"one\", 12]", StringComparison.Ordinal), SmallLevel.Path);
+        Assert.False(refused.IsValid);
+
+        var task = LevelPreparation.Begin(refused);
+
+        Assert.True(task.IsCompleted);
+        Assert.Equal(0, prepared);
+    }
+
+    [Theory]
+    [InlineData(0, "levels/Level_1.json")]
+    [InlineData(1, "levels/Level_1.json")]
+    [InlineData(5, "levels/Level_5.json")]
+    [InlineData(9, "levels/Level_9.json")]
+    [InlineData(10, null)]
+    public void TheLevelToPlay_IsTheSavedOne_AFreshInstallsBeingTheFirst(int savedIndex, string? expectedFile)
+    {
+        using var game = new GameWorld();
+
+        Assert.Equal(expectedFile, LevelPreparation.LevelToPlay(savedIndex)?.File);
+    }
+
+    [Fact]
+    public void PastTheLastLevel_NothingIsPrepared()
+    {
+        using var game = new GameWorld();
+
+        Assert.True(LevelPreparation.Begin(LevelCatalog.Levels.Count + 1).IsCompleted);
+    }
+}
