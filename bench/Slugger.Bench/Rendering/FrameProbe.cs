@@ -35,6 +35,24 @@ internal sealed class FrameProbe : Behaviour
     /// <summary>Holds the frame rate uncapped (over a game that sets its own).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Recording starts at the first frame after the warm-up at which this holds (null: right after the warm-up).</summary>
+    public Func<bool>? StartWhen { get; set; }
+
+    /// <summary>Recording ends, and the engine is asked to quit, once this holds (null: never) or <see cref="MaxFrames"/> are recorded.</summary>
+    public Func<bool>? StopWhen { get; set; }
+
+    /// <summary>Frames to record before quitting (0: as many as the host runs).</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>The engine frame at which recording started (0: not yet).</summary>
+    public int StartFrame { get; private set; }
+
+    /// <summary>True once recording has ended.</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>Called once in the frame where recording ends, before the quit.</summary>
+    public Action? OnStopped { get; set; }
+
     protected override void OnFrame()
     {
         if (Uncapped)
@@ -48,24 +66,45 @@ internal sealed class FrameProbe : Behaviour
         }
         var now = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        if (seen == WarmupFrames + 1)
+        seen++;
+        if (Stopped)
         {
-            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-            threadCpuStart = ThreadCpuMs();
+            return;
         }
-        if (seen++ > WarmupFrames && Count < FrameMs.Length)
+        if (StartFrame == 0)
+        {
+            if (seen > WarmupFrames && (StartWhen == null || StartWhen()))
+            {
+                StartFrame = SceneObject.Engine.Clock.FrameCount;
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                threadCpuStart = ThreadCpuMs();
+            }
+        }
+        else if (Count < FrameMs.Length)
         {
             FrameMs[Count] = BenchStats.Ms(now - lastTicks);
             FrameBytes[Count] = bytes - lastBytes;
             Count++;
             if (Count % 100 == 0)
             {
-                CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Count;
-                MainThreadCpuMsPerFrame = (ThreadCpuMs() - threadCpuStart) / Count;
+                MeasureCpu();
+            }
+            if ((MaxFrames > 0 && Count >= MaxFrames) || Count == FrameMs.Length || (StopWhen != null && StopWhen()))
+            {
+                MeasureCpu();
+                Stopped = true;
+                OnStopped?.Invoke();
+                SceneObject.Engine.RequestQuit();
             }
         }
-        lastTicks = now;
+        lastTicks = Stopwatch.GetTimestamp();
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void MeasureCpu()
+    {
+        CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Count;
+        MainThreadCpuMsPerFrame = (ThreadCpuMs() - threadCpuStart) / Count;
     }
 
     [StructLayout(LayoutKind.Sequential)]

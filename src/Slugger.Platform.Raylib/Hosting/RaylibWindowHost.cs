@@ -130,7 +130,7 @@ public sealed class RaylibWindowHost : IHost
                 appliedFrameRate = target;
             }
             var now = clock.Elapsed;
-            var delta = (float)(now - last).TotalSeconds;
+            var delta = options.FrameDelta > 0f ? options.FrameDelta : (float)(now - last).TotalSeconds;
             last = now;
             engine.Frame(delta);
             frames++;

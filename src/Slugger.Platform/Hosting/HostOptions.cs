@@ -17,6 +17,12 @@ public sealed class HostOptions
     /// <summary>Quit after this many seconds of run time, the sum of the frame deltas fed to the engine (0: no limit). Headless runs simulate it.</summary>
     public double Seconds { get; init; }
 
+    /// <summary>
+    /// Window runs: every frame advances play by this many seconds instead of the time it really took (0: real
+    /// time). A benchmark then plays the same frames on a fast or a loaded machine while it times each one.
+    /// </summary>
+    public float FrameDelta { get; init; }
+
     /// <summary>Saves the last frame to this PNG file before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
