@@ -76,6 +76,7 @@ internal sealed class FrameProbe : Behaviour
             if (seen > WarmupFrames && (StartWhen == null || StartWhen()))
             {
                 StartFrame = SceneObject.Engine.Clock.FrameCount;
+                Timing?.Reset();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 threadCpuStart = ThreadCpuMs();
             }

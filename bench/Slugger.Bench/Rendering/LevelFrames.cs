@@ -17,6 +17,15 @@ internal sealed class LevelFrames
 
     public required double AllocBytesPerFrame { get; init; }
 
+    /// <summary>Frames that allocated at all (a struck prop breaking makes its pieces and their meshes in that frame).</summary>
+    public required int AllocatingFrames { get; init; }
+
+    /// <summary>Of <see cref="AllocBytesPerFrame"/>, the bytes allocated while drawing.</summary>
+    public required double DrawingAllocBytesPerFrame { get; init; }
+
+    /// <summary>Mean milliseconds a frame spent drawing and presenting.</summary>
+    public required double DrawingMsPerFrame { get; init; }
+
     /// <summary>Triangles of the scene's meshes when recording ended.</summary>
     public required long Triangles { get; init; }
 

@@ -30,7 +30,7 @@ public sealed class RenderLevelsBenchmark : IBenchmark
 
     public string Name => "render-levels";
 
-    public string Description => "level 1's tap-to-play screen and each shipped level's busiest stage played by the bot in the window, uncapped: frame ms per level ([--level N] [--stage I] [--frames N])";
+    public string Description => "level 1's tap-to-play screen and each shipped level's busiest stage played by the bot in the window, uncapped: frame ms per level ([--level N] [--stage I] [--frames N] [--cores N: on the first N processors])";
 
     public bool NeedsWindow => true;
 
@@ -45,10 +45,15 @@ public sealed class RenderLevelsBenchmark : IBenchmark
             var only = IntArg(args, "--level", 0);
             var stageChoice = IntArg(args, "--stage", -2);
             var frames = IntArg(args, "--frames", 300);
-            if (only < 0 || only > levels || frames < 1 || stageChoice is -1 or < -2 || (stageChoice >= 0 && only == 0))
+            var cores = IntArg(args, "--cores", 0);
+            if (only < 0 || only > levels || frames < 1 || cores < 0 || stageChoice is -1 or < -2 || (stageChoice >= 0 && only == 0))
             {
-                report.Note($"usage: render-levels [--level 1..{levels} [--stage I]] [--frames N]");
+                report.Note($"usage: render-levels [--level 1..{levels} [--stage I]] [--frames N] [--cores N]");
                 return 2;
+            }
+            if (cores > 0 && PinnedRun.RunPinned(cores) is int pinnedExit)
+            {
+                return pinnedExit;
             }
             report.Note($"{levels} levels; up to {frames} frames of play each, 1/60 s simulated a frame, seed 5; {Environment.ProcessorCount} processors; load average {File.ReadAllText("/proc/loadavg").Trim()}");
             report.Note("busiest stage: " + BusiestStage.Rule);
@@ -95,7 +100,10 @@ public sealed class RenderLevelsBenchmark : IBenchmark
         report.Figure(prefix + "_frame_ms_p95", BenchStats.Percentile(run.FrameMs, 95));
         report.Figure(prefix + "_cpu_ms_per_frame", run.CpuMsPerFrame);
         report.Figure(prefix + "_main_thread_cpu_ms_per_frame", run.MainThreadCpuMsPerFrame);
+        report.Figure(prefix + "_drawing_ms_per_frame", run.DrawingMsPerFrame);
         report.Figure(prefix + "_alloc_bytes_per_frame", run.AllocBytesPerFrame, 1);
+        report.Figure(prefix + "_drawing_alloc_bytes_per_frame", run.DrawingAllocBytesPerFrame, 1);
+        report.Figure(prefix + "_allocating_frames", run.AllocatingFrames, 0);
         report.Figure(prefix + "_triangles", run.Triangles, 0);
     }
 
@@ -170,6 +178,9 @@ public sealed class RenderLevelsBenchmark : IBenchmark
             CpuMsPerFrame = probe.CpuMsPerFrame,
             MainThreadCpuMsPerFrame = probe.MainThreadCpuMsPerFrame,
             AllocBytesPerFrame = probe.FrameBytes.AsSpan(0, probe.Count).ToArray().Average(b => (double)b),
+            AllocatingFrames = probe.FrameBytes.AsSpan(0, probe.Count).ToArray().Count(b => b > 0),
+            DrawingAllocBytesPerFrame = probe.Timing is { Frames: > 0 } t ? t.Bytes / (double)t.Frames : 0,
+            DrawingMsPerFrame = probe.Timing is { Frames: > 0 } d ? d.TotalMs / d.Frames : 0,
             Triangles = triangles,
             StartedAtSeconds = probe.StartFrame * Step,
             Strikes = strikes,

@@ -17,10 +17,22 @@ internal sealed class TimingRenderer : IRenderer
 
     public int Frames { get; private set; }
 
+    /// <summary>Managed bytes allocated while drawing, since the last <see cref="Reset"/>.</summary>
+    public long Bytes { get; private set; }
+
+    public void Reset()
+    {
+        TotalMs = 0;
+        Frames = 0;
+        Bytes = 0;
+    }
+
     public void Render(Engine engine)
     {
         var t0 = Stopwatch.GetTimestamp();
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
         Inner.Render(engine);
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         TotalMs += BenchStats.Ms(Stopwatch.GetTimestamp() - t0);
         Frames++;
     }
