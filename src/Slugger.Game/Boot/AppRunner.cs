@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Slugger.Game.Content;
+using Slugger.Game.Content.Pictures;
 using Slugger.Game.Content.Sounds;
 using Slugger.Game.Core;
 using Slugger.Game.Services;
@@ -83,6 +84,8 @@ public static class AppRunner
         {
             JitProfile.Start(Path.Combine(dataDir, DataFolder.CacheFolderName));
         }
+        // The pictures are painted on another thread meanwhile: the window system, the preferences and the content start without them.
+        PictureWarmUp.Start();
         // The window system comes first: without a display the run stops here, before any sound is made or device opened.
         var windowHost = options.Headless ? null : windowHostFactory!();
         if (windowHost?.Prepare() is string refusal)
