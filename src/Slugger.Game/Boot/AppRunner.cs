@@ -88,9 +88,13 @@ public static class AppRunner
         PictureWarmUp.Start();
         // The window system comes first: without a display the run stops here, before any sound is made or device opened.
         var windowHost = options.Headless ? null : windowHostFactory!();
+        // The preferences open on another thread while the window system starts, which takes a good while.
+        var preferencesPath = Path.Combine(dataDir, DataFolder.PreferencesFileName);
+        var opening = windowHost == null ? null : Task.Run(() => SqlitePreferenceStore.Open(preferencesPath));
         if (windowHost?.Prepare() is string refusal)
         {
             Log.Error(refusal);
+            opening!.GetAwaiter().GetResult().Dispose();
             Log.SetSinks(previousSinks);
             return ExitNoWindow;
         }
@@ -101,7 +105,7 @@ public static class AppRunner
         {
             StartupTimeline.Mark("window system");
         }
-        var preferences = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName));
+        var preferences = opening?.GetAwaiter().GetResult() ?? SqlitePreferenceStore.Open(preferencesPath);
         var previousPreferences = Preferences.Install(preferences);
         StartupTimeline.Mark("preferences");
         try
