@@ -10,7 +10,7 @@ namespace Slugger.Game.Content.Pictures;
 /// </summary>
 public static class PictureWarmUp
 {
-    private static readonly Func<object>[] InOrderOfNeed =
+    private static readonly IReadOnlyList<Func<object>> InOrderOfNeed =
     [
         () => GamePictures.Coin,
         () => GamePictures.Bats,
