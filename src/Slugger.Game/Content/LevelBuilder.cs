@@ -48,8 +48,18 @@ public static partial class LevelBuilder
     }
 
     /// <summary>The walkable mesh: the tops of the walkable blocks, the other blocks as blockers, and the links.</summary>
-    private static void BuildNavigation(LevelData level) =>
-        Engine.Require().System<NavigationSystem>().Build(LevelNavigation.BuildInput(level));
+    private static void BuildNavigation(LevelData level)
+    {
+        var navigation = Engine.Require().System<NavigationSystem>();
+        if (LevelPreparation.TakeNavigation(level) is { } prepared)
+        {
+            navigation.Use(prepared.Input, prepared.Mesh);
+        }
+        else
+        {
+            navigation.Build(LevelNavigation.BuildInput(level));
+        }
+    }
 
     private static void BuildBatter(LevelPose pose)
     {

@@ -6,13 +6,15 @@ namespace Slugger.Game.Content;
 /// <summary>
 /// Makes ahead, on a thread of its own, what building a checked level takes from the process's shared content:
 /// what the batter's template and the template of every object on its stages prepare (the characters' palettes,
-/// faces, part meshes and animation). Started once the first level to play is known, it runs while the boot scene
+/// faces, part meshes and animation), and its walkable mesh, which its build takes once. Started once the first level to play is known, it runs while the boot scene
 /// is built; the level's build then finds that content made, or waits for the piece still being made. A level
 /// that failed its checks is not prepared.
 /// </summary>
 public static class LevelPreparation
 {
     public const string ThreadName = "Level preparation";
+
+    private static PreparedNavigation? navigation;
 
     /// <summary>Prepares the level the saved progress points to (see <see cref="LevelToPlay"/>), when it passed its checks.</summary>
     public static Task Begin(int buildIndex) => LevelToPlay(buildIndex) is { } level ? Begin(level) : Task.CompletedTask;
@@ -37,8 +39,10 @@ public static class LevelPreparation
         }
         // The template tables belong to the engine: they are read here, on its thread.
         var templates = TemplatesOf(level);
+        var walkable = new PreparedNavigation(level);
+        Volatile.Write(ref navigation, walkable);
         var done = new TaskCompletionSource();
-        var thread = new Thread(() => Prepare(level.file, templates, done))
+        var thread = new Thread(() => Prepare(level.file, templates, walkable, done))
         {
             IsBackground = true,
             Name = ThreadName,
@@ -68,7 +72,21 @@ public static class LevelPreparation
         return templates;
     }
 
-    private static void Prepare(string file, List<ObjectTemplate> templates, TaskCompletionSource done)
+    /// <summary>
+    /// The walkable mesh made ahead for <paramref name="level"/>, handed out once: null when that level was not the one
+    /// prepared last, or its mesh was taken already. Its <see cref="PreparedNavigation.Mesh"/> waits while it is being made.
+    /// </summary>
+    public static PreparedNavigation? TakeNavigation(LevelData level)
+    {
+        var prepared = Volatile.Read(ref navigation);
+        if (prepared == null || prepared.Level != level)
+        {
+            return null;
+        }
+        return Interlocked.CompareExchange(ref navigation, null, prepared) == prepared ? prepared : null;
+    }
+
+    private static void Prepare(string file, List<ObjectTemplate> templates, PreparedNavigation walkable, TaskCompletionSource done)
     {
         foreach (var template in templates)
         {
@@ -81,6 +99,14 @@ public static class LevelPreparation
                 // The build meets the same fault again and reports it where it happens.
                 Log.Warning($"Level preparation of {file}: the template \"{template.Name}\" could not be prepared: {e.Message}");
             }
+        }
+        try
+        {
+            _ = walkable.Mesh;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Level preparation of {file}: the walkable mesh could not be made: {e.Message}");
         }
         done.SetResult();
     }

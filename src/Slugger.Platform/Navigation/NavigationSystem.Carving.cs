@@ -11,6 +11,18 @@ public sealed partial class NavigationSystem
     /// <summary>How many times the mesh was rebuilt around carving obstacles.</summary>
     public int CarveRebuilds { get; private set; }
 
+    private bool AnyCarving()
+    {
+        foreach (var o in obstacles)
+        {
+            if (o.Carve && o.IsCarving)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private NavMeshData BuildWithCarving()
     {
         carveBlockers.Clear();

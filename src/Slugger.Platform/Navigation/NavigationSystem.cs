@@ -39,6 +39,27 @@ public sealed partial class NavigationSystem : EngineSystem
         return mesh;
     }
 
+    /// <summary>
+    /// Makes current a mesh built from <paramref name="input"/> before (ahead of the level's build, on another thread),
+    /// keeping the input to carve obstacles into later, as <see cref="Build(NavMeshBuildInput, NavMeshBuildSettings?)"/>
+    /// does. When an obstacle carves already, the mesh is built again with it.
+    /// </summary>
+    public NavMeshData Use(NavMeshBuildInput input, NavMeshData built, NavMeshBuildSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(built);
+        source = input;
+        sourceSettings = settings;
+        carveDirty = false;
+        var mesh = AnyCarving() ? BuildWithCarving() : built;
+        if (mesh == built)
+        {
+            Log.Info($"Navigation: mesh made ahead, {mesh.PolygonCount} polygons, {mesh.IslandCount} islands, {mesh.Links.Count} links");
+        }
+        SetMeshCore(mesh);
+        return mesh;
+    }
+
     /// <summary>Makes a mesh built elsewhere current (null clears it). Obstacles cannot carve into it.</summary>
     public void SetMesh(NavMeshData? mesh)
     {

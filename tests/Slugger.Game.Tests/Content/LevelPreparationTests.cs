@@ -1,5 +1,7 @@
 using Slugger.Game.Content;
 using Slugger.Game.Tests.Fixtures;
+using System.Numerics;
+using Slugger.Platform.Navigation;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Content;
@@ -37,6 +39,52 @@ public sealed class LevelPreparationTests
 
         Assert.Empty(game.World.LogSink.Warnings);
         Assert.Empty(game.World.Errors);
+    }
+
+    private static List<Vector3> Corners(NavMeshData mesh)
+    {
+        var all = new List<Vector3>();
+        var corners = new List<Vector3>();
+        for (var i = 0; i < mesh.PolygonCount; i++)
+        {
+            mesh.GetPolygon(i, corners);
+            all.AddRange(corners);
+        }
+        return all;
+    }
+
+    [Fact]
+    public void TheLevelsBuild_TakesTheWalkableMeshMadeAhead_Once_AndItIsTheMeshItWouldBuild()
+    {
+        using var game = new GameWorld();
+        var level = LevelCatalog.Levels[0].Level!;
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+
+        game.BootToLevel();
+
+        var made = NavMesh.Current!;
+        var fresh = NavMeshBuilder.Build(LevelNavigation.BuildInput(level));
+        Assert.Equal("Level_1", game.ActiveSceneName);
+        Assert.Contains(game.World.LogSink.Entries, e => e.Message.StartsWith("Navigation: mesh made ahead, ", StringComparison.Ordinal));
+        Assert.Equal((fresh.PolygonCount, fresh.IslandCount, fresh.Links.Count), (made.PolygonCount, made.IslandCount, made.Links.Count));
+        Assert.Equal(Corners(fresh), Corners(made));
+        Assert.Null(LevelPreparation.TakeNavigation(level));
+
+        // Loaded again, the level builds its mesh afresh: the one made ahead is handed out once.
+        game.World.LogSink.Clear();
+        game.Engine.Scenes.LoadNow("Level_1");
+        Assert.NotSame(made, NavMesh.Current);
+        Assert.Contains(game.World.LogSink.Entries, e => e.Message.StartsWith("Navigation: mesh built, ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnotherLevel_DoesNotTakeTheMeshMadeAheadForTheFirst()
+    {
+        using var game = new GameWorld();
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+
+        Assert.Null(LevelPreparation.TakeNavigation(LevelCatalog.Levels[1].Level!));
+        Assert.NotNull(LevelPreparation.TakeNavigation(LevelCatalog.Levels[0].Level!));
     }
 
     [Fact]

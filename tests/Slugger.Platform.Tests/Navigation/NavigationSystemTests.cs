@@ -33,6 +33,52 @@ public sealed class NavigationSystemTests
         Assert.Equal(1.3f, kept.Transform.Position.X, 3);
     }
 
+    private static NavMeshObstacle CarvingCrate(Vector3 at)
+    {
+        var obj = new SceneObject("Crate");
+        obj.Transform.Position = at;
+        var o = obj.AddComponent<NavMeshObstacle>();
+        o.Size = new Vector3(1, 1, 4);
+        o.Carve = true;
+        return o;
+    }
+
+    [Fact]
+    public void AMeshMadeAhead_IsMadeCurrent_AndObstaclesCarveIntoItsInputLater()
+    {
+        using var w = new AgentWorld(NavFixtures.TwoIslands());
+        var input = NavFixtures.Floor();
+        var ahead = NavMeshBuilder.Build(input, NavFixtures.Settings);
+
+        Assert.Same(ahead, w.Navigation.Use(input, ahead, NavFixtures.Settings));
+        Assert.Same(ahead, NavMesh.Current);
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, 0.01f, out _));
+        Assert.Contains(w.World.LogSink.Entries, e => e.Message == "Navigation: mesh made ahead, 1 polygons, 1 islands, 0 links");
+
+        CarvingCrate(new Vector3(0, 0.5f, 0));
+        w.World.Step();
+
+        Assert.NotSame(ahead, NavMesh.Current);
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, 0.5f, out _));
+        Assert.True(NavMesh.SamplePosition(new Vector3(-4, 0, 0), 0.01f, out _));
+    }
+
+    [Fact]
+    public void AMeshMadeAhead_IsMadeAgain_WhenAnObstacleCarvesAlready()
+    {
+        using var w = new AgentWorld(NavFixtures.Floor());
+        CarvingCrate(new Vector3(0, 0.5f, 0));
+        w.World.Step();
+        var input = NavFixtures.Floor();
+        var ahead = NavMeshBuilder.Build(input, NavFixtures.Settings);
+
+        var used = w.Navigation.Use(input, ahead, NavFixtures.Settings);
+
+        Assert.NotSame(ahead, used);
+        Assert.Same(used, NavMesh.Current);
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, 0.5f, out _));
+    }
+
     [Fact]
     public void DestroyedAgent_LeavesSystem()
     {
