@@ -1,3 +1,4 @@
+using Slugger.Game.State;
 using Slugger.Platform.Logging;
 using Slugger.Platform.Scenes;
 
@@ -14,7 +15,8 @@ public static class LevelPreparation
 {
     public const string ThreadName = "Level preparation";
 
-    private static PreparedNavigation? navigation;
+    // Each engine holds the walkable mesh prepared for it until its level's build takes it.
+    private static readonly CacheKey<Slot> NavigationKey = new("LevelPreparation.Navigation", static () => new Slot());
 
     /// <summary>Prepares the level the saved progress points to (see <see cref="LevelToPlay"/>), when it passed its checks.</summary>
     public static Task Begin(int buildIndex) => LevelToPlay(buildIndex) is { } level ? Begin(level) : Task.CompletedTask;
@@ -40,7 +42,7 @@ public static class LevelPreparation
         // The template tables belong to the engine: they are read here, on its thread.
         var templates = TemplatesOf(level);
         var walkable = new PreparedNavigation(level);
-        Volatile.Write(ref navigation, walkable);
+        NavigationKey.Current.Navigation = walkable;
         var done = new TaskCompletionSource();
         var thread = new Thread(() => Prepare(level.file, templates, walkable, done))
         {
@@ -78,12 +80,14 @@ public static class LevelPreparation
     /// </summary>
     public static PreparedNavigation? TakeNavigation(LevelData level)
     {
-        var prepared = Volatile.Read(ref navigation);
+        var slot = NavigationKey.Current;
+        var prepared = slot.Navigation;
         if (prepared == null || prepared.Level != level)
         {
             return null;
         }
-        return Interlocked.CompareExchange(ref navigation, null, prepared) == prepared ? prepared : null;
+        slot.Navigation = null;
+        return prepared;
     }
 
     private static void Prepare(string file, List<ObjectTemplate> templates, PreparedNavigation walkable, TaskCompletionSource done)
@@ -109,5 +113,10 @@ public static class LevelPreparation
             Log.Warning($"Level preparation of {file}: the walkable mesh could not be made: {e.Message}");
         }
         done.SetResult();
+    }
+
+    private sealed class Slot
+    {
+        public PreparedNavigation? Navigation;
     }
 }
