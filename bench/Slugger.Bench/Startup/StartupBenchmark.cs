@@ -6,8 +6,9 @@ namespace Slugger.Bench.Startup;
 /// Starts the real program several times on a fresh data folder, headless and (with a display) in the
 /// window, and reads the moments it logs: <c>startup_ms</c> to the first frame of level 1 (and in the
 /// window to the first presented frame), each moment's median since the launch, the working set then,
-/// <c>level_load_ms</c> of level 1 (from its load to its first frame done), and <c>jit_methods</c> / <c>jit_ms</c>:
-/// what the JIT had compiled by level 1's first frame (<c>.Boot</c> and the like for the scenes before it).
+/// <c>level_load_ms</c> of level 1 (from its load to its first frame done), and <c>jit_methods</c> / <c>jit_ms</c>
+/// (<c>jit_main_…</c> for the main thread alone): what the JIT had compiled by level 1's first frame (<c>.Boot</c> and
+/// the like for the scenes before it).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -112,11 +113,13 @@ public sealed class StartupBenchmark : IBenchmark
         report.Figure($"{prefix}_working_set_mb", BenchStats.Median(samples.Select(s => s.WorkingSetMb).ToList()), 1);
         foreach (var scene in samples[0].JitAtFirstFrame.Keys)
         {
-            // What the JIT had compiled (all threads) by the first frame of each scene; level 1's figures have no suffix.
+            // What the JIT had compiled by the first frame of each scene (all threads, and the main thread alone); level 1's figures have no suffix.
             var suffix = scene == FirstLevel ? string.Empty : "." + scene;
             var withScene = samples.Where(s => s.JitAtFirstFrame.ContainsKey(scene)).ToList();
             report.Figure($"{prefix}_jit_methods{suffix}", BenchStats.Median(withScene.Select(s => (double)s.JitAtFirstFrame[scene].Methods).ToList()));
             report.Figure($"{prefix}_jit_ms{suffix}", BenchStats.Median(withScene.Select(s => s.JitAtFirstFrame[scene].Milliseconds).ToList()), 1);
+            report.Figure($"{prefix}_jit_main_methods{suffix}", BenchStats.Median(withScene.Select(s => (double)s.JitAtFirstFrame[scene].MainThreadMethods).ToList()));
+            report.Figure($"{prefix}_jit_main_ms{suffix}", BenchStats.Median(withScene.Select(s => s.JitAtFirstFrame[scene].MainThreadMilliseconds).ToList()), 1);
         }
         var order = samples[0].MomentsMs.OrderBy(m => m.Value).Select(m => m.Key).ToList();
         foreach (var moment in order)
