@@ -66,11 +66,11 @@ public sealed partial class AI_Controller
         livesCount--;
         Log.Info(Name + "take damage, who hit: " + (hitPoint != null ? hitPoint.Name : "nothing"));
         var headZone = hitPoint is HitPoint zone && zone.hitPointType == HitPoint.EHitPointType.Head;
-        var ball = Ball.lastBallHit;
-        if (ball.Exists())
+        var ball = Ball.ShotBy(this, hitPoint, out var headShot);
+        if (ball != null)
         {
             var flight = ball.m_body != null ? ball.m_body.Velocity : ball.Velocity;
-            PerkCondition.Raise(new ConditionData(ball, headZone ? EConditionType.OnHeadShot : EConditionType.OnBodyShot, flight));
+            PerkCondition.Raise(new ConditionData(ball, headShot ? EConditionType.OnHeadShot : EConditionType.OnBodyShot, flight));
         }
         punchSound?.Play(Transform.Position);
         if (livesCount > 0 && !headZone)

@@ -32,6 +32,12 @@ public sealed partial class Ball
     {
         var touched = contact.OtherObject;
         var root = touched.Transform.Root.SceneObject;
+        // Another part of the target that has just sent the ball home, touched in that same step: still that one contact.
+        var homeward = ballState == EBallState.FlyBack && m_collider is { Enabled: false };
+        if (homeward && ReferenceEquals(root, turnedHomeBy) && root.GetComponent<IHitable>() != null)
+        {
+            return;
+        }
         // 1. One counted contact per root object per flight.
         if (ReferenceEquals(root, lastHitObject))
         {
@@ -50,16 +56,18 @@ public sealed partial class Ball
         var velocity = Velocity;
         var point = contact.Point;
         var normal = contact.Normal;
-        // 4. The owner's hit contract.
-        root.GetComponent<IHitable>()?.Hit(this, velocity);
-        // 5.
-        ballOnHitSound?.Play(Transform.Position);
         // 6. The hit zone: the touched one, or an enemy's first zone that is not a head.
         var zone = touched.GetComponent<HitPoint>();
         if (zone == null && root.CompareTag(EnemyTag))
         {
             zone = FirstBodyZone(root.GetComponent<IHitZoneList>());
         }
+        var owner = root.GetComponent<IHitable>();
+        BeginImpact(owner, zone);
+        // 4. The owner's hit contract.
+        owner?.Hit(this, velocity);
+        // 5.
+        ballOnHitSound?.Play(Transform.Position);
         // 7.
         if (zone != null)
         {
@@ -70,6 +78,7 @@ public sealed partial class Ball
                 Haptics.Current.Impact(HapticImpact.Medium);
             }
         }
+        EndImpact();
         // 8. A push to the touched body.
         var body = contact.OtherRigidbody;
         if (body != null && !body.IsKinematic)
@@ -121,6 +130,7 @@ public sealed partial class Ball
                 m_collider.Enabled = false;
             }
             SetState(EBallState.FlyBack, "Fly back nice hit");
+            turnedHomeBy = root;
             lastHitObject = null;
             PerkCondition.Raise(new ConditionData(this, EConditionType.OnFlyBack, Velocity));
             return;

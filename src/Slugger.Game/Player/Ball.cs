@@ -92,6 +92,9 @@ public sealed partial class Ball : Behaviour
 
     /// <summary>Root object of the last counted contact: a flight counts one contact per root object.</summary>
     private SceneObject? lastHitObject;
+
+    /// <summary>Root object of the contact that last sent the ball home.</summary>
+    private SceneObject? turnedHomeBy;
     private Vector3 startPosition;
 
     /// <summary>The body's velocity in the last physics steps, oldest first.</summary>

@@ -139,6 +139,52 @@ public sealed class AI_ControllerTests
         Slugger.Game.Perks.PerkCondition.conditionTriggerEvent -= Shot;
     }
 
+    [Theory]
+    [InlineData(HitPoint.EHitPointType.Head, Slugger.Game.Perks.EConditionType.OnHeadShot)]
+    [InlineData(HitPoint.EHitPointType.Tors, Slugger.Game.Perks.EConditionType.OnBodyShot)]
+    public void OneBallOnOneZone_ReportsOneShot_OfThatZone_EvenAfterAnotherBallHitElsewhere(HitPoint.EHitPointType zoneType, Slugger.Game.Perks.EConditionType expected)
+    {
+        using var arena = new EnemyArena(EnemyArena.Enemy("e0", -2, 10, extra: Lives(5)), EnemyArena.Enemy("e1", 2, 10, extra: Lives(5)));
+        var reports = new List<Slugger.Game.Perks.ConditionData>();
+        void Shot(Slugger.Game.Perks.ConditionData d)
+        {
+            if (d.conditionType is Slugger.Game.Perks.EConditionType.OnBodyShot or Slugger.Game.Perks.EConditionType.OnHeadShot)
+            {
+                reports.Add(d);
+            }
+        }
+        Slugger.Game.Perks.PerkCondition.conditionTriggerEvent += Shot;
+        try
+        {
+            arena.Play();
+            // An earlier ball on the other enemy is the last ball that hit a zone when the second one arrives.
+            var first = ShootAtZone(arena, arena.EnemyNamed("e1"), HitPoint.EHitPointType.Tors);
+            var e = arena.EnemyNamed("e0");
+            Assert.True(arena.World.RunUntil(() => reports.Count > 0, 1f), "the first ball hit nothing");
+            Assert.Same(first, Ball.lastBallHit);
+            reports.Clear();
+
+            var second = ShootAtZone(arena, e, zoneType);
+            Assert.True(arena.World.RunUntil(() => e.m_jointsManager!.isRagdoll, 1f), "the second ball hit nothing");
+            arena.World.RunFor(0.2f);
+
+            var report = Assert.Single(reports);
+            Assert.Equal(expected, report.conditionType);
+            Assert.Same(second, report.currentBall);
+        }
+        finally
+        {
+            Slugger.Game.Perks.PerkCondition.conditionTriggerEvent -= Shot;
+        }
+    }
+
+    /// <summary>A ball of the game flying straight at <paramref name="enemy"/>'s zone of <paramref name="type"/> from 1.5 in front of it.</summary>
+    private static Ball ShootAtZone(EnemyArena arena, AI_Controller enemy, HitPoint.EHitPointType type)
+    {
+        var zone = enemy.m_hitPoints.First(z => z.hitPointType == type).Transform.Position;
+        return StrikeRig.FlyingBall(zone - new Vector3(0f, 0f, 1.5f), new Vector3(0f, 0f, 20f), EnemyArena.Batter);
+    }
+
     [Fact]
     public void Hit_WithoutVelocity_PushesEveryBodyStraightUpByAnImpulseOfFive()
     {

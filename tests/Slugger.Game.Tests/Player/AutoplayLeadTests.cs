@@ -36,7 +36,7 @@ public sealed class AutoplayLeadTests
         foreach (var controls in new[] { GlobalConfigs.EABControlType.TapToShoot, GlobalConfigs.EABControlType.SwipeToShoot })
         {
             // Three at once: a ball on its way back is not waited for while the next one closes in.
-            data.Add("-2 8 2, 0 10 2, 2 9 2", controls);
+            data.Add("-2 8 2, 0 11 2, 2 9 2", controls);
             // One of them gets up again: the one still running is struck first.
             data.Add("-2 9 3, 2 10 2", controls);
         }

@@ -48,6 +48,29 @@ public sealed class BallContactTests : IDisposable
     }
 
     [Fact]
+    public void TwoPartsOfOneObject_TouchedInTheSameStep_CountOneContactAndOneWayBack()
+    {
+        // A block of one target with a knob on its face toward the batter (a zone on a body part, say): the ball touches both at once.
+        var target = new SceneObject("Target");
+        var recorder = target.AddComponent<HitRecorder>();
+        var block = StrikeRig.Box("Block", new Vector3(0f, 1f, 6.2f), new Vector3(1f, 1f, 0.4f), target.Transform);
+        var knob = new SceneObject("Knob", target.Transform);
+        knob.Transform.Position = new Vector3(0f, 1f, 6.12f);
+        knob.AddComponent<SphereCollider>().Radius = 0.15f;
+        var blockContacts = block.AddComponent<ContactCounter>();
+        var knobContacts = knob.AddComponent<ContactCounter>();
+
+        var ball = StrikeRig.FlyingBall(new Vector3(0f, 1f, 5.75f), new Vector3(0f, 0f, 3f), batter);
+        Assert.True(game.World.RunUntil(() => ball.ballState != Ball.EBallState.FlyToTarget, 1f));
+        game.World.RunFor(0.1f);
+
+        Assert.True(blockContacts.contacts > 0 && knobContacts.contacts > 0, "the ball did not touch both parts at once");
+        Assert.Single(recorder.hits);
+        Assert.Equal(1, Logged(m => m.StartsWith("Hit: ") && m.EndsWith(" root: Target")));
+        Assert.Equal(1, Logged(m => m.EndsWith("set state -> FlyBack, by[Fly back nice hit]")));
+    }
+
+    [Fact]
     public void GoodContact_FacingTheBatter_SendsTheBallBackThroughEverything()
     {
         var wall = Pawn.allPawns.OfType<TrainingWall>().Single();
