@@ -97,6 +97,8 @@ public sealed class RenderLevelsBenchmark : IBenchmark
     private static void Figures(BenchReport report, string prefix, LevelFrames run)
     {
         report.Figure(prefix + "_frame_ms_median", BenchStats.Median(run.FrameMs));
+        // The quickest tenth shows what a frame costs when the machine's other work leaves it alone.
+        report.Figure(prefix + "_frame_ms_p10", BenchStats.Percentile(run.FrameMs, 10));
         report.Figure(prefix + "_frame_ms_p95", BenchStats.Percentile(run.FrameMs, 95));
         report.Figure(prefix + "_cpu_ms_per_frame", run.CpuMsPerFrame);
         report.Figure(prefix + "_main_thread_cpu_ms_per_frame", run.MainThreadCpuMsPerFrame);
