@@ -8,7 +8,7 @@ namespace Slugger.Bench.Startup;
 /// window to the first presented frame), each moment's median since the launch, the working set then,
 /// <c>level_load_ms</c> of level 1 (from its load to its first frame done), and <c>jit_methods</c> / <c>jit_ms</c>
 /// (<c>jit_main_…</c> for the main thread alone): what the JIT had compiled by level 1's first frame (<c>.Boot</c> and
-/// the like for the scenes before it).
+/// the like for the scenes before it). With <c>--level N</c> each start opens level N instead, as a saved game would.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -16,13 +16,14 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup";
 
-    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH, --vs OTHER_PATH (run by run in turn), --warm (one data folder per program over its runs)";
+    public string Description => "launches the program (headless, and in the window when a display is set): ms to the first frame of level 1 and its phases; --runs N, --exe PATH, --vs OTHER_PATH (run by run in turn), --warm (one data folder per program over its runs), --level N (start at level N with the game's --level: its figures are headless_LN_… / window_LN_…)";
 
     public int Run(BenchReport report, string[] args)
     {
         var runs = 5;
         string? exe = null;
         string? versus = null;
+        int? startLevel = null;
         var warm = args.Contains("--warm");
         args = args.Where(a => a != "--warm").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
@@ -38,6 +39,9 @@ public sealed class StartupBenchmark : IBenchmark
                 case "--vs":
                     versus = args[i + 1];
                     break;
+                case "--level":
+                    startLevel = Math.Max(1, int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
             }
         }
         exe ??= BuildProgram(report);
@@ -50,21 +54,26 @@ public sealed class StartupBenchmark : IBenchmark
         report.Note(warm
             ? "--warm: each program keeps one data folder over its runs (a returning player's start: the caches the warm-up run left)"
             : "each run on a fresh data folder (a first start; --warm keeps one folder per program)");
-        var failed = Measure(report, programs, "headless", ["--headless"], "first frame of " + FirstLevel, runs, warm);
+        // A later level is reached as a player's saved progress would: the game's --level, so its first load is measured.
+        var level = startLevel is int n ? $"Level_{n}" : FirstLevel;
+        string[] levelArgs = startLevel is int l ? ["--level", l.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [];
+        var label = startLevel is int m ? $"_L{m}" : string.Empty;
+        var failed = Measure(report, programs, "headless" + label, ["--headless", .. levelArgs], level, runs, warm);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             report.Note("no DISPLAY: the window start-up was not measured (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
         else
         {
-            failed |= Measure(report, programs, "window", [], "first frame of " + FirstLevel, runs, warm);
+            failed |= Measure(report, programs, "window" + label, levelArgs, level, runs, warm);
         }
         report.Note($"load average after: {LoadAverage()}");
         return failed ? 1 : 0;
     }
 
-    private static bool Measure(BenchReport report, string[] programs, string mode, string[] args, string awaited, int runs, bool warm)
+    private static bool Measure(BenchReport report, string[] programs, string mode, string[] args, string level, int runs, bool warm)
     {
+        var awaited = "first frame of " + level;
         var samples = programs.Select(_ => new List<ProgramLaunch.Result>()).ToArray();
         var keptFolders = programs.Select(_ => warm ? ProgramLaunch.NewDataFolder() : null).ToArray();
         try
@@ -96,25 +105,26 @@ public sealed class StartupBenchmark : IBenchmark
         }
         for (var p = 0; p < programs.Length; p++)
         {
-            Report(report, (p == 0 ? string.Empty : "vs_") + mode, samples[p], awaited);
+            Report(report, (p == 0 ? string.Empty : "vs_") + mode, samples[p], level);
         }
         return false;
     }
 
-    private static void Report(BenchReport report, string prefix, List<ProgramLaunch.Result> samples, string awaited)
+    private static void Report(BenchReport report, string prefix, List<ProgramLaunch.Result> samples, string level)
     {
+        var awaited = "first frame of " + level;
         report.Figure($"{prefix}_startup_ms", Median(samples, awaited));
         if (samples[0].MomentsMs.ContainsKey("first presented frame"))
         {
             report.Figure($"{prefix}_first_presented_ms", Median(samples, "first presented frame"));
         }
-        var loadBegan = "load of " + FirstLevel + " began";
+        var loadBegan = "load of " + level + " began";
         report.Figure($"{prefix}_level_load_ms", BenchStats.Median(samples.Where(s => s.MomentsMs.ContainsKey(loadBegan)).Select(s => s.MomentsMs[awaited] - s.MomentsMs[loadBegan]).ToList()));
         report.Figure($"{prefix}_working_set_mb", BenchStats.Median(samples.Select(s => s.WorkingSetMb).ToList()), 1);
         foreach (var scene in samples[0].JitAtFirstFrame.Keys)
         {
-            // What the JIT had compiled by the first frame of each scene (all threads, and the main thread alone); level 1's figures have no suffix.
-            var suffix = scene == FirstLevel ? string.Empty : "." + scene;
+            // What the JIT had compiled by the first frame of each scene (all threads, and the main thread alone); the measured level's figures have no suffix.
+            var suffix = scene == level ? string.Empty : "." + scene;
             var withScene = samples.Where(s => s.JitAtFirstFrame.ContainsKey(scene)).ToList();
             report.Figure($"{prefix}_jit_methods{suffix}", BenchStats.Median(withScene.Select(s => (double)s.JitAtFirstFrame[scene].Methods).ToList()));
             report.Figure($"{prefix}_jit_ms{suffix}", BenchStats.Median(withScene.Select(s => s.JitAtFirstFrame[scene].Milliseconds).ToList()), 1);
