@@ -9,6 +9,9 @@ internal struct BounceFix
     public Rigidbody Body;
     public RigidBody? Other;
 
+    /// <summary>The pair of colliders that touched (<see cref="PhysicsWorld.PairKey"/>): the order the fixes are applied in.</summary>
+    public long Pair;
+
     /// <summary>Unit normal out of the other collider toward the body.</summary>
     public Vector3 Normal;
 

@@ -207,6 +207,7 @@ public sealed partial class PhysicsWorld
         {
             Body = rb,
             Other = other,
+            Pair = PairKey(self.Id, otherCollider.Id),
             Normal = normalTowardSelf,
             ApproachSpeed = approach,
             Bounciness = bounciness,

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
         StepCount++;
         WriteBackBodies();
         DropEndedPairs();
+        OrderStepReports();
         RestoreBounces();
         DeliverContacts();
         DeliverTriggers();

@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
         }
         (overlapsBefore, overlapsNow) = (overlapsNow, overlapsBefore);
         overlapsNow.Clear();
+        // The broad phase meets pairs in no fixed order: report them by pair.
+        enteredScratch.Sort();
 
         for (var i = 0; i < enteredScratch.Count; i++)
         {
