@@ -86,31 +86,47 @@ public static class AppRunner
         }
         // The pictures are painted on another thread meanwhile: the window system, the preferences and the content start without them.
         PictureWarmUp.Start();
-        // The window system comes first: without a display the run stops here, before any sound is made or device opened.
+        // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).
+#pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
+        var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
+#pragma warning restore RS0030
         var windowHost = options.Headless ? null : windowHostFactory!();
-        // The preferences open on another thread while the window system starts, which takes a good while.
-        var preferencesPath = Path.Combine(dataDir, DataFolder.PreferencesFileName);
-        var opening = windowHost == null ? null : Task.Run(() => SqlitePreferenceStore.Open(preferencesPath));
-        if (windowHost?.Prepare() is string refusal)
+        GameStart start;
+        if (windowHost == null)
         {
-            Log.Error(refusal);
-            opening!.GetAwaiter().GetResult().Dispose();
-            Log.SetSinks(previousSinks);
-            return ExitNoWindow;
+            StartupTimeline.Mark("main", entered);
+            StartupTimeline.Mark("log open", logOpened);
+            start = GameStart.Open(options, dataDir, simulatedClock);
         }
-        // Marked only now: a refusal above is the first and only line of its log.
-        StartupTimeline.Mark("main", entered);
-        StartupTimeline.Mark("log open", logOpened);
-        if (windowHost != null)
+        else
         {
+            // The window system comes first: without a display the run stops here, before any sound is made or device
+            // opened, and the refusal is the first and only line of its log. It has to start on this thread and takes a
+            // good while, so the preferences, the event log and the content open meanwhile on another one; what that logs
+            // is held back until the window system is up, and dropped with the unused start when it is not.
+            var held = new HeldLogSink(Log.Sinks);
+            Log.SetSinks(held);
+            var opening = GameStart.OpenOnThread(options, dataDir, simulatedClock);
+            var refusal = windowHost.Prepare();
+            start = opening.GetAwaiter().GetResult();
+            if (refusal != null)
+            {
+                start.Close(save: false);
+                held.ReleaseThread(Environment.CurrentManagedThreadId);
+                Log.Error(refusal);
+                Log.SetSinks(previousSinks);
+                return ExitNoWindow;
+            }
+            StartupTimeline.Mark("main", entered);
+            StartupTimeline.Mark("log open", logOpened);
             StartupTimeline.Mark("window system");
+            held.Release();
+            Log.SetSinks([.. held.Targets]);
         }
-        var preferences = opening?.GetAwaiter().GetResult() ?? SqlitePreferenceStore.Open(preferencesPath);
-        var previousPreferences = Preferences.Install(preferences);
-        StartupTimeline.Mark("preferences");
         try
         {
-            return RunEngine(options, dataDir, windowHost);
+            start.ThrowIfFailed();
+            return start.UsageExit ?? RunEngine(options, dataDir, windowHost, simulatedClock, start);
         }
         catch (Exception e)
         {
@@ -119,55 +135,25 @@ public static class AppRunner
         }
         finally
         {
-            Preferences.Save();
-            Preferences.KeepLastGoodCopy();
-            Preferences.Install(previousPreferences);
-            preferences.Dispose();
+            start.Close(save: true);
             Log.SetSinks(previousSinks);
         }
     }
 
-    private static int RunEngine(LaunchOptions options, string dataDir, IHost? windowHost)
+    private static int RunEngine(LaunchOptions options, string dataDir, IHost? windowHost, ManualClock? simulatedClock, GameStart start)
     {
-        var seed = options.Seed ?? Environment.TickCount;
-        Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
-        Log.Info($"Memory at start: {MemoryUse.Describe()}");
-
-        // The sounds are made in the background while the rest starts up; a headless run plays none. Making them
+        var engine = start.Engine!;
+        var buildList = start.BuildList!;
+        // The sounds are made in the background once the game is on screen; a headless run plays none. Making them
         // leaves hundreds of megabytes of spent arrays: the heap is compacted once they are made and a level is up.
-        var compaction = new HeapCompaction();
-        if (!options.Headless)
+        if (windowHost != null)
         {
-            SoundBank.Prepare(compaction.Request);
+            engine.AddSystem(new SoundMakerStart(start.StartScene, () =>
+            {
+                StartupTimeline.Mark("sound makers started");
+                Task.Run(() => SoundBank.Prepare(start.Compaction.Request));
+            }));
         }
-        var startScene = options.DevScene ?? GameScenes.Boot;
-
-        // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).
-#pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
-        var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
-#pragma warning restore RS0030
-        // Analytics and social events stay on this machine, in the event log of the data folder.
-        using var eventLog = EventLog.Open(Path.Combine(dataDir, EventLog.FileName));
-        using var engine = new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DeveloperMode = options.Dev,
-            Clock = simulatedClock,
-            InitialSceneName = startScene,
-            // The bot plays through a scripted pointer, as a person's would reach the game.
-            Input = options.Autoplay ? new ScriptedInput() : null,
-        });
-        engine.AddSystem(compaction);
-        LaunchOptions.Current = options;
-        GameContent.Register();
-        GameScenes.RegisterAll();
-        if (!SceneRegistry.Contains(startScene))
-        {
-            Log.Error($"--{options.DevScene}: that scene is not part of this build");
-            return ExitUsage;
-        }
-        engine.System<SdkServices>().InstallLocal(eventLog, AdsConfig.Get.HouseAds);
-        var buildList = LevelCatalog.Install(engine);
         if (options.Level is int level)
         {
             if (level >= buildList.Count)
@@ -192,7 +178,7 @@ public static class AppRunner
         using var onTerminate = StopOnTerminate(host);
         try
         {
-            engine.Scenes.LoadNow(startScene);
+            engine.Scenes.LoadNow(start.StartScene);
             // The command line's control variant holds for this run, over a choice saved in the settings.
             if (options.Controls is { } controls && GlobalConfigs.Get is { } configs)
             {

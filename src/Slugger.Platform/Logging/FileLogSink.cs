@@ -12,7 +12,7 @@ namespace Slugger.Platform.Logging;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly long opened = Stopwatch.GetTimestamp();
     private StreamWriter? writer;
 
     public FileLogSink(string path)
@@ -39,7 +39,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>False when the file could not be opened or a write failed.</summary>
     public bool IsWriting => writer != null;
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry, Stopwatch.GetTimestamp());
+
+    /// <summary>A line logged at <paramref name="timestamp"/>: its time prefix is that moment's, not the writing's.</summary>
+    public void Write(in LogEntry entry, long timestamp)
     {
         lock (gate)
         {
@@ -50,7 +53,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 var tag = entry.Level switch { LogLevel.Notice => "N ", LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
-                var seconds = clock.Elapsed.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
+                var seconds = Stopwatch.GetElapsedTime(opened, timestamp).TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
                 writer.WriteLine("[" + seconds + "] " + tag + entry.Message);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)

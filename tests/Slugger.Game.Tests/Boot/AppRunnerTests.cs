@@ -127,6 +127,91 @@ public sealed class AppRunnerTests : IDisposable
     }
 
     [Fact]
+    public void WindowRun_OpensTheContent_WhileTheWindowSystemStarts_ItsLinesFollowingOnceTheWindowIsSure()
+    {
+        Engine? openedMeanwhile = null;
+        var shownMeanwhile = "?";
+        var host = new RecordingHost
+        {
+            Frames = 2,
+            Preparing = () =>
+            {
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (Engine.Current == null && waited.Elapsed < TimeSpan.FromSeconds(20))
+                {
+                    Thread.Sleep(1);
+                }
+                openedMeanwhile = Engine.Current;
+                shownMeanwhile = output.ToString();
+            },
+        };
+
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path, "--seed", "7"], () => host, output, errors));
+
+        Assert.NotNull(openedMeanwhile);
+        Assert.Equal(string.Empty, shownMeanwhile);
+        Assert.Contains($"Slugger window run; data folder {folder.Path}; seed 7", output.ToString());
+        var logged = LogFileTexts();
+        Assert.Contains($"Slugger window run; data folder {folder.Path}; seed 7", logged);
+        Assert.Contains("Load scene at index: 1 name: levels/Level_1.json", logged);
+        Assert.Equal(string.Empty, errors.ToString());
+    }
+
+    [Fact]
+    public void WindowRun_WithoutADisplay_DropsWhatTheContentLoggedMeanwhile_AndLeavesNoEngine()
+    {
+        var host = new RecordingHost
+        {
+            Refusal = "Cannot open a window: this display has no OpenGL 3.3 for a window",
+            Preparing = () => Thread.Sleep(300),
+        };
+
+        Assert.Equal(AppRunner.ExitNoWindow, AppRunner.Run(["--data-dir", folder.Path, "--level", "3"], () => host, output, errors));
+
+        Assert.Equal(["Cannot open a window: this display has no OpenGL 3.3 for a window"], LogFileTexts());
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.Null(Engine.Current);
+        Assert.Null(host.Options);
+        // Nothing of the unused start was kept: the next run starts from the first level as before.
+        var seen = -1;
+        var next = new RecordingHost { During = () => seen = Slugger.Game.Core.PlayerData.curSceneIndex };
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path], () => next, output, errors));
+        Assert.NotEqual(3, seen);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void WindowRun_StartsTheSoundMakers_OnlyOnceTheFirstLevelIsOnScreen(int frames, bool started)
+    {
+        var host = new RecordingHost { Frames = frames };
+
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path], () => host, output, errors));
+
+        // The boot scene's first frame asks for the level, the second builds it, the third draws it.
+        var logged = LogFileTexts().ToList();
+        Assert.Contains(logged, l => l.StartsWith("Timeline: Level_1 built", StringComparison.Ordinal));
+        Assert.Equal(started, logged.Exists(l => l.StartsWith("Timeline: sound makers started", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WindowRun_ThatStaysInItsFirstScene_StartsTheSoundMakersAfterASecond()
+    {
+        var host = new RecordingHost { Frames = SoundMakerStart.LatestFrame };
+
+        Assert.Equal(0, AppRunner.Run(["--data-dir", folder.Path, "--ui-gallery"], () => host, output, errors));
+
+        Assert.Contains(LogFileTexts(), l => l.StartsWith("Timeline: sound makers started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void HeadlessRun_StartsNoSoundMakers()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", folder.Path));
+        Assert.DoesNotContain(LogFileTexts(), l => l.StartsWith("Timeline: sound makers started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Preferences_WrittenInOneRun_AreReadInTheNext_FromTheDataFolder()
     {
         var first = new RecordingHost { During = () => Preferences.SetInt("games_played", 4) };
@@ -318,7 +403,17 @@ public sealed class AppRunnerTests : IDisposable
 
         public string? Refusal { get; init; }
 
-        public string? Prepare() => Refusal;
+        /// <summary>Called while the window system "starts"; the start goes on when it returns.</summary>
+        public Action? Preparing { get; init; }
+
+        /// <summary>Frames the host runs (none by default).</summary>
+        public int Frames { get; init; }
+
+        public string? Prepare()
+        {
+            Preparing?.Invoke();
+            return Refusal;
+        }
 
         public string? SceneName { get; private set; }
 
@@ -328,6 +423,10 @@ public sealed class AppRunnerTests : IDisposable
         {
             Options = options;
             SceneName = engine.ActiveScene.Name;
+            for (var i = 0; i < Frames; i++)
+            {
+                engine.Frame(1f / 60f);
+            }
             During?.Invoke();
             return 0;
         }
