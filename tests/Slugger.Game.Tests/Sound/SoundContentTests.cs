@@ -129,6 +129,30 @@ public sealed class SoundContentTests
         Assert.Contains(world.Errors, e => e.Contains("no sound named 'nothing'"));
     }
 
+    [Fact]
+    public void Makers_MakeEveryClip_EvenWhenTheBankWasUsedBefore_AndStartOnlyOnce()
+    {
+        var recipes = new[] { "ui_tap", "coin_1", "bat_crack_1" }.Select(n => SoundRecipes.All.Single(r => r.Name == n)).ToArray();
+        var bank = SoundBank.Deferred(recipes);
+        // The game reads its clips (and may play one) before the makers start.
+        Assert.False(bank.Get("coin_1")!.IsReady);
+        bank.Get("coin_1")!.Prepare();
+
+        var made = 0;
+        using var allMade = new ManualResetEventSlim();
+        bank.StartMakers(() =>
+        {
+            Interlocked.Increment(ref made);
+            allMade.Set();
+        });
+        bank.StartMakers(() => Interlocked.Increment(ref made));
+
+        Assert.True(allMade.Wait(TimeSpan.FromSeconds(60)));
+        Assert.All(bank.Clips, c => Assert.True(c.IsReady, c.Name));
+        Thread.Sleep(100);
+        Assert.Equal(1, made);
+    }
+
     public static TheoryData<string> RecordFactories => new()
     {
         nameof(GameSounds.BatCrack), nameof(GameSounds.BallWhoosh), nameof(GameSounds.BallHit), nameof(GameSounds.HeadshotDing),

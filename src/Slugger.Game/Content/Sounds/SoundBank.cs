@@ -21,6 +21,7 @@ public sealed class SoundBank
     private readonly Dictionary<string, AudioClip> clips;
     private readonly List<AudioClip> ordered;
     private readonly HashSet<string> musicNames;
+    private int makersStarted;
 
     private SoundBank(Dictionary<string, AudioClip> clips, List<AudioClip> ordered, double milliseconds, HashSet<string>? musicNames = null)
     {
@@ -33,19 +34,22 @@ public sealed class SoundBank
     /// <summary>The game's bank (deferred clips).</summary>
     public static SoundBank Shared => SharedBank.Value;
 
+    /// <summary>Starts the shared bank's makers (see <see cref="StartMakers"/>), once per process.</summary>
+    public static void Prepare(Action? whenMade = null) => Shared.StartMakers(whenMade);
+
     /// <summary>
-    /// Starts making the shared bank's clips on a few background threads (music first: it is the
-    /// longest and plays as a level starts), leaving most of the processor to the start-up itself.
-    /// <paramref name="whenMade"/> is called on the last maker's thread once every clip is made.
+    /// Starts making the clips not made yet on a few background threads (music first: it is the longest and
+    /// plays as a level starts), leaving most of the processor to the game. Clips made meanwhile on demand are
+    /// skipped. <paramref name="whenMade"/> is called on the last maker's thread once every clip is made.
+    /// Only the first call starts makers.
     /// </summary>
-    public static void Prepare(Action? whenMade = null)
+    public void StartMakers(Action? whenMade = null)
     {
-        if (SharedBank.IsBuilt)
+        if (Interlocked.Exchange(ref makersStarted, 1) != 0)
         {
             return;
         }
-        var bank = Shared;
-        var queue = new ConcurrentQueue<AudioClip>(bank.ordered.OrderBy(c => bank.musicNames.Contains(c.Name) ? 0 : 1));
+        var queue = new ConcurrentQueue<AudioClip>(ordered.OrderBy(c => musicNames.Contains(c.Name) ? 0 : 1));
         var makers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
         var left = makers;
         for (var i = 0; i < makers; i++)
@@ -56,7 +60,7 @@ public sealed class SoundBank
                 {
                     clip.Prepare();
                     // Music plays as a stream of its WAV image; encoding it here keeps that out of the frame.
-                    if (bank.musicNames.Contains(clip.Name))
+                    if (musicNames.Contains(clip.Name))
                     {
                         clip.PrepareWavImage();
                     }
