@@ -72,6 +72,21 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void Strip_HidesTheSceneBehindIt_ItsTrackAndEveryDotAreOpaque()
+    {
+        // Scenery behind a see-through strip reads as marks on it (a clock hand behind the track beside "4").
+        PlayerData.curSceneIndex = 3;
+        hud.UpdatePanel();
+        var strip = hud.levelStrip!;
+        var track = strip.track!.SceneObject.GetComponent<Slugger.Platform.UI.Image>()!;
+
+        Assert.Equal(1f, track.Color.A);
+        Assert.Equal(1f, hud.levelsProgress!.Color.A);
+        Assert.All(strip.dots.Where(d => d.SceneObject.ActiveSelf), d => Assert.Equal(1f, d.Color.A));
+        Assert.Contains(strip.dots, d => d.Color == strip.upcomingColor);
+    }
+
+    [Fact]
     public void KillWords_DoNotStack_AndANewOneComesOnceTheOldOneIsGone()
     {
         EventsController.RaiseEnemyKilled();

@@ -52,8 +52,9 @@ public static class HudBuilder
         hud.levelStrip = strip;
         strip.doneColor = Palette.Green;
         strip.currentColor = Palette.Orange;
-        strip.upcomingColor = new Color(1f, 1f, 1f, 0.92f);
-        var track = UIFactory.Image(root.Transform, "Track", ScreenKit.Centre, Vector2.Zero, new Vector2(strip.spacing * (StripSize - 1), 18f), new Color(0.05f, 0.08f, 0.2f, 0.35f));
+        // Opaque: scenery seen through the strip reads as marks on it (a clock hand behind the track looked like a dash on "4").
+        strip.upcomingColor = new Color(0.96f, 0.97f, 0.99f, 1f);
+        var track = UIFactory.Image(root.Transform, "Track", ScreenKit.Centre, Vector2.Zero, new Vector2(strip.spacing * (StripSize - 1), 18f), new Color(0.33f, 0.42f, 0.6f, 1f));
         track.CornerRadius = 9f;
         track.RaycastTarget = false;
         var fill = UIFactory.Image(track.Transform, "Progress", ScreenKit.Centre, Vector2.Zero, Vector2.Zero, Palette.Gold);
