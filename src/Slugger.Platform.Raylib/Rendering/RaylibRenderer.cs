@@ -96,8 +96,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         if (scaled)
         {
-            var t = sceneTarget.Texture;
-            Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            StretchScene(width, height);
         }
         else
         {
@@ -113,6 +112,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib_cs.Raylib.EndDrawing();
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// The scene picture over the whole window. It is opaque, so it is copied without blending: the
+    /// software rasteriser then neither reads nor mixes what the window held (≈ a fifth of the stretch's cost).
+    /// </summary>
+    private void StretchScene(int width, int height)
+    {
+        var t = sceneTarget.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void EnsureSceneTarget(int w, int h)

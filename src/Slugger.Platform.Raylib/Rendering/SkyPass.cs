@@ -27,8 +27,11 @@ internal sealed class SkyPass
         var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
         var eye = view.Position;
         var depth = view.Far * 0.98f;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // The sky is opaque: no blending, so the rasteriser does not read back what lies under it.
+        Rlgl.DisableColorBlend();
         Rlgl.Begin(RlQuads);
         for (var i = 0; i < Bands; i++)
         {
@@ -41,6 +44,7 @@ internal sealed class SkyPass
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
