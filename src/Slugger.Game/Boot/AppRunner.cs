@@ -91,6 +91,7 @@ public static class AppRunner
         var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
 #pragma warning restore RS0030
         var windowHost = options.Headless ? null : windowHostFactory!();
+        windowHost?.BeginEarlyWork(Path.Combine(dataDir, DataFolder.CacheFolderName));
         GameStart start;
         if (windowHost == null)
         {

@@ -22,6 +22,8 @@ public sealed class AudioDeviceHost : IHost
 
     public string? Prepare() => inner.Prepare();
 
+    public void BeginEarlyWork(string cacheFolder) => inner.BeginEarlyWork(cacheFolder);
+
     public int Run(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);

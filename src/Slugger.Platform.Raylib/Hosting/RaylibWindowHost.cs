@@ -36,6 +36,13 @@ public sealed class RaylibWindowHost : IHost
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>The font's distance field is read back or made on a pool thread meanwhile: it needs no window.</summary>
+    public void BeginEarlyWork(string cacheFolder)
+    {
+        RaylibLog.Route();
+        FontAtlas.BeginEarly(cacheFolder);
+    }
+
     /// <summary>Starts the window system: null when a window can be opened, otherwise why not (nothing else has been touched).</summary>
     public string? Prepare()
     {

@@ -12,6 +12,15 @@ public interface IHost
     /// </summary>
     string? Prepare() => null;
 
+    /// <summary>
+    /// Starts, off the calling thread, what <see cref="Run"/> will need that depends only on the machine and the
+    /// data folder's <paramref name="cacheFolder"/> (a window host: its font), so the start-up does not wait for it
+    /// later. Called as early as the data folder is known; does nothing by default.
+    /// </summary>
+    void BeginEarlyWork(string cacheFolder)
+    {
+    }
+
     int Run(Engine engine, HostOptions options);
 
     /// <summary>Asks the host to stop after the current frame.</summary>
