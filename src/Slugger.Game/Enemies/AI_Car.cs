@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Slugger.Game.Core;
 using Slugger.Game.Player;
 using Slugger.Game.State;
 using Slugger.Platform.Animation;
@@ -52,6 +53,8 @@ public sealed class AI_Car : Pawn, ICameraLookTarget
     /// <summary>Knock-back velocity from hits, decaying.</summary>
     public Vector3 hitVelocity;
 
+    private bool wreckCleared;
+
     /// <summary>Where the cabin bobs to, in its parent's coordinates.</summary>
     public float cabinBobHeight = 0.35f;
 
@@ -97,6 +100,11 @@ public sealed class AI_Car : Pawn, ICameraLookTarget
     {
         if (livesCount <= 0)
         {
+            // Once its stage is over the wreck goes: it would lie in the way of the stages after it.
+            if (!wreckCleared && StageController.get is { } stages && !stages.IsMyStage(this))
+            {
+                ClearWreck();
+            }
             return;
         }
         var dt = Time.Delta;
@@ -172,6 +180,22 @@ public sealed class AI_Car : Pawn, ICameraLookTarget
         RagdollDriver(at);
         cabinTween.Kill();
         onDie?.Invoke();
+    }
+
+    /// <summary>The body and every loose part shrink away; the driver stays where it fell.</summary>
+    private void ClearWreck()
+    {
+        wreckCleared = true;
+        for (var i = 0; i < bodys.Count; i++)
+        {
+            var body = bodys[i];
+            if (body.Exists())
+            {
+                body.Transform.SetParent(null, keepWorld: true);
+                body.SceneObject.AddComponent<ShrinkAway>();
+            }
+        }
+        SceneObject.AddComponent<ShrinkAway>();
     }
 
     private void RagdollDriver(Vector3 at)

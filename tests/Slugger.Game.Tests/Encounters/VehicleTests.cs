@@ -51,6 +51,41 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void DeadCar_WreckStaysWhileItsStageRuns_AndShrinksAwayOnceTheStageIsOver_ItsDriverStays()
+    {
+        using var arena = new EncounterArena("""
+            "vehicles": [
+              { "id": "first", "template": "Car", "position": [-3, 0, 16], "rotationY": 180 },
+              { "id": "second", "template": "Car", "position": [3, 0, 18], "rotationY": 180 }
+            ]
+            """);
+        var first = AI_Car.allCars.Single(c => c.Name == "first");
+        var second = AI_Car.allCars.Single(c => c.Name == "second");
+        var wreck = first.bodys.ToList();
+        var driver = first.driverJoints!;
+        arena.Play();
+        var ball = EnemyArena.Ball(first.Transform.Position);
+        for (var i = 0; i < 3; i++)
+        {
+            first.Hit(ball, Vector3.UnitZ);
+        }
+        Assert.True(first.IsDead());
+
+        // The other car holds the stage open: the wreck lies where it fell.
+        arena.World.RunFor(3f);
+        Assert.True(first.Exists());
+        Assert.All(wreck, b => Assert.True(b.Exists()));
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+
+        for (var i = 0; i < 3; i++)
+        {
+            second.Hit(ball, Vector3.UnitZ);
+        }
+        Assert.True(arena.World.RunUntil(() => !first.Exists() && !second.Exists() && wreck.All(b => !b.Exists()), 4f), "the wrecks stayed after their stage");
+        Assert.True(driver.Exists(), "the driver went with the wreck");
+    }
+
+    [Fact]
     public void Car_DrivesAtWhereTheBatterStoodAtTheStart_AndKillsItWhenClose()
     {
         using var arena = Arena("Car", 14f);
