@@ -15,6 +15,7 @@ public static partial class LevelBuilder
 {
     public static void Build(LevelData level)
     {
+        LevelPreparation.AttachPhysicsWorld();
         GamePhysics.Configure();
         var root = new SceneObject("Level");
         // The game controller comes first: its creation raises OnGameStart and brings the core rig.

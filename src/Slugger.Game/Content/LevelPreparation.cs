@@ -1,22 +1,24 @@
 using Slugger.Game.State;
 using Slugger.Platform.Logging;
+using Slugger.Platform.Physics;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Content;
 
 /// <summary>
-/// Makes ahead, on a thread of its own, what building a checked level takes from the process's shared content:
-/// what the batter's template and the template of every object on its stages prepare (the characters' palettes,
-/// faces, part meshes and animation), and its walkable mesh, which its build takes once. Started once the first level to play is known, it runs while the boot scene
-/// is built; the level's build then finds that content made, or waits for the piece still being made. A level
-/// that failed its checks is not prepared.
+/// Makes ahead, on a thread of its own, what building a checked level takes: the engine's physics world when it has
+/// none yet, what the batter's template and the template of every object on its stages prepare from the process's
+/// shared content (the characters' palettes, faces, part meshes and animation), and its walkable mesh; the build
+/// takes the world and the mesh once. Started once the first level to play is known, it runs while the boot scene
+/// is built; the level's build then finds all that made, or waits for the piece still being made. A level that
+/// failed its checks is not prepared.
 /// </summary>
 public static class LevelPreparation
 {
     public const string ThreadName = "Level preparation";
 
-    // Each engine holds the walkable mesh prepared for it until its level's build takes it.
-    private static readonly CacheKey<Slot> NavigationKey = new("LevelPreparation.Navigation", static () => new Slot());
+    // Each engine holds the physics world and the walkable mesh prepared for it until its level's build takes them.
+    private static readonly CacheKey<Slot> PreparedKey = new("LevelPreparation.Prepared", static () => new Slot());
 
     /// <summary>Prepares the level the saved progress points to (see <see cref="LevelToPlay"/>), when it passed its checks.</summary>
     public static Task Begin(int buildIndex) => LevelToPlay(buildIndex) is { } level ? Begin(level) : Task.CompletedTask;
@@ -42,9 +44,12 @@ public static class LevelPreparation
         // The template tables belong to the engine: they are read here, on its thread.
         var templates = TemplatesOf(level);
         var walkable = new PreparedNavigation(level);
-        NavigationKey.Current.Navigation = walkable;
+        var slot = PreparedKey.Current;
+        slot.Navigation = walkable;
+        var physics = PhysicsWorld.Find(Engine.Require()) == null ? new Lazy<PhysicsWorld>(() => new PhysicsWorld(), LazyThreadSafetyMode.ExecutionAndPublication) : null;
+        slot.Physics = physics;
         var done = new TaskCompletionSource();
-        var thread = new Thread(() => Prepare(level.file, templates, walkable, done))
+        var thread = new Thread(() => Prepare(level.file, physics, templates, walkable, done))
         {
             IsBackground = true,
             Name = ThreadName,
@@ -80,7 +85,7 @@ public static class LevelPreparation
     /// </summary>
     public static PreparedNavigation? TakeNavigation(LevelData level)
     {
-        var slot = NavigationKey.Current;
+        var slot = PreparedKey.Current;
         var prepared = slot.Navigation;
         if (prepared == null || prepared.Level != level)
         {
@@ -90,8 +95,44 @@ public static class LevelPreparation
         return prepared;
     }
 
-    private static void Prepare(string file, List<ObjectTemplate> templates, PreparedNavigation walkable, TaskCompletionSource done)
+    /// <summary>
+    /// Gives the current engine the physics world made ahead for it, when it has none yet (waiting while it is being
+    /// made); a world made ahead that is no longer wanted is let go. Handed out once.
+    /// </summary>
+    public static void AttachPhysicsWorld()
     {
+        var slot = PreparedKey.Current;
+        var prepared = slot.Physics;
+        if (prepared == null)
+        {
+            return;
+        }
+        slot.Physics = null;
+        var engine = Engine.Require();
+        if (PhysicsWorld.Find(engine) == null)
+        {
+            engine.AddSystem(prepared.Value);
+        }
+        else if (prepared.IsValueCreated)
+        {
+            prepared.Value.Dispose();
+        }
+    }
+
+    /// <summary>The physics world made ahead and not yet attached, for tests.</summary>
+    internal static Lazy<PhysicsWorld>? PendingPhysicsWorld => PreparedKey.Current.Physics;
+
+    private static void Prepare(string file, Lazy<PhysicsWorld>? physics, List<ObjectTemplate> templates, PreparedNavigation walkable, TaskCompletionSource done)
+    {
+        // In the order the build needs them: the world first.
+        try
+        {
+            _ = physics?.Value;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Level preparation of {file}: the physics world could not be made: {e.Message}");
+        }
         foreach (var template in templates)
         {
             try
@@ -118,5 +159,6 @@ public static class LevelPreparation
     private sealed class Slot
     {
         public PreparedNavigation? Navigation;
+        public Lazy<PhysicsWorld>? Physics;
     }
 }

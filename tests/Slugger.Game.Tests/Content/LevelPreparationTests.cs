@@ -2,6 +2,7 @@ using Slugger.Game.Content;
 using Slugger.Game.Tests.Fixtures;
 using System.Numerics;
 using Slugger.Platform.Navigation;
+using Slugger.Platform.Physics;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Content;
@@ -75,6 +76,52 @@ public sealed class LevelPreparationTests
         game.Engine.Scenes.LoadNow("Level_1");
         Assert.NotSame(made, NavMesh.Current);
         Assert.Contains(game.World.LogSink.Entries, e => e.Message.StartsWith("Navigation: mesh built, ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThePhysicsWorldMadeAhead_IsTheOneTheLevelRunsOn_HandedOutOnce()
+    {
+        using var game = new GameWorld();
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+        var made = LevelPreparation.PendingPhysicsWorld!;
+        Assert.True(made.IsValueCreated);
+        Assert.Null(PhysicsWorld.Find(game.Engine));
+
+        game.BootToLevel();
+        game.World.Step(10);
+
+        Assert.Same(made.Value, PhysicsWorld.Find(game.Engine));
+        Assert.True(made.Value.BodyCount > 0);
+        Assert.False(made.Value.GetLayerCollision(Layers.HitPoint, Layers.Enemy));
+        Assert.Null(LevelPreparation.PendingPhysicsWorld);
+    }
+
+    [Fact]
+    public void AnEngineThatHasAPhysicsWorld_KeepsIt()
+    {
+        using var game = new GameWorld();
+        var own = Physics.World;
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+        Assert.Null(LevelPreparation.PendingPhysicsWorld);
+
+        game.BootToLevel();
+
+        Assert.Same(own, PhysicsWorld.Find(game.Engine));
+    }
+
+    [Fact]
+    public void AWorldMadeAhead_IsLetGo_WhenTheEngineMadeItsOwnMeanwhile()
+    {
+        using var game = new GameWorld();
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+        var made = LevelPreparation.PendingPhysicsWorld!.Value;
+        var own = Physics.World;
+
+        game.BootToLevel();
+
+        Assert.NotSame(made, own);
+        Assert.Same(own, PhysicsWorld.Find(game.Engine));
+        Assert.Null(LevelPreparation.PendingPhysicsWorld);
     }
 
     [Fact]
