@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
@@ -53,6 +54,8 @@ internal static class JitterCapacity
         ContactsOf(body).EnsureCapacity(room);
     }
 
+    // The step lists are List<T>s of Jitter2's internal types, whose EnsureCapacity is found by name: kept in a trimmed build.
+    [DynamicDependency(nameof(List<int>.EnsureCapacity), typeof(List<>))]
     public static void Reserve(World world)
     {
         var pool = ArbiterPoolOf(world);
