@@ -82,15 +82,15 @@ public sealed class CoreController : Behaviour
         {
             return;
         }
-        if (Input.GetDevKeyDown(Key.R))
+        if (LevelDeveloperKeys.Down(Key.R))
         {
             SceneController.ReloadScene();
         }
-        if (Input.GetDevKeyDown(Key.P))
+        if (LevelDeveloperKeys.Down(Key.P))
         {
             PlayerData.playerMoney += 1000f;
         }
-        if (Input.GetDevKeyDown(Key.O))
+        if (LevelDeveloperKeys.Down(Key.O))
         {
             DebugGoTo25();
         }

@@ -93,7 +93,7 @@ public sealed partial class StageController : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetDevKeyDown(Key.E))
+        if (LevelDeveloperKeys.Down(Key.E))
         {
             GameEnd();
         }
@@ -124,7 +124,7 @@ public sealed partial class StageController : Behaviour
                 StartRoutine(IEGameOverWin());
             }
         }
-        if (Input.GetDevKeyDown(Key.W))
+        if (LevelDeveloperKeys.Down(Key.W))
         {
             DebugWin();
         }

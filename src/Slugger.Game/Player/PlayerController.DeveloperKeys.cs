@@ -21,19 +21,19 @@ public sealed partial class PlayerController
         {
             return;
         }
-        if (Input.GetDevKeyDown(Key.Alpha1))
+        if (LevelDeveloperKeys.Down(Key.Alpha1))
         {
             SkillBase.CreateSkill<SkillFlyBalls>();
         }
-        if (Input.GetDevKeyDown(Key.Alpha2))
+        if (LevelDeveloperKeys.Down(Key.Alpha2))
         {
             SkillBase.CreateSkill<SkillShockEnemys>();
         }
-        if (Input.GetDevKeyDown(Key.Alpha3))
+        if (LevelDeveloperKeys.Down(Key.Alpha3))
         {
             SkillBase.CreateSkill<SkillFrostEnemy>();
         }
-        if (Input.GetDevKeyDown(Key.Alpha4))
+        if (LevelDeveloperKeys.Down(Key.Alpha4))
         {
             currentPerkCharge = 100f;
         }
@@ -42,12 +42,12 @@ public sealed partial class PlayerController
     /// <summary>Keys T, A, S, D (not while stunned).</summary>
     private void DeveloperKeys()
     {
-        if (Input.GetDevKeyDown(Key.T))
+        if (LevelDeveloperKeys.Down(Key.T))
         {
             GameTimeScale.Gameplay = GameTimeScale.Gameplay == 1f ? 12f * Time.Delta : 1f;
         }
         var stage = StageController.GetCurrentStage();
-        if (Input.GetDevKeyDown(Key.A))
+        if (LevelDeveloperKeys.Down(Key.A))
         {
             Log.Info("Skip");
             if (stage != null)
@@ -61,7 +61,7 @@ public sealed partial class PlayerController
                 }
             }
         }
-        if (Input.GetDevKeyDown(Key.S))
+        if (LevelDeveloperKeys.Down(Key.S))
         {
             Log.Info("Skip");
             if (stage != null)
@@ -88,7 +88,7 @@ public sealed partial class PlayerController
                 }
             }
         }
-        if (Input.GetDevKeyDown(Key.D))
+        if (LevelDeveloperKeys.Down(Key.D))
         {
             m_animator?.CrossFade("death", 0.05f);
             isDead = true;

@@ -14,11 +14,11 @@ public sealed partial class UIPlayerPanel
     /// </summary>
     protected override void OnFrame()
     {
-        if (Input.GetDevKeyDown(Key.K) && GameController.get.Exists())
+        if (LevelDeveloperKeys.Down(Key.K) && GameController.get.Exists())
         {
             GameController.get.KillEnemy();
         }
-        if (!Input.GetDevKeyDown(Key.B))
+        if (!LevelDeveloperKeys.Down(Key.B))
         {
             return;
         }

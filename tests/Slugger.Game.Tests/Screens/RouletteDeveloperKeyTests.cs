@@ -42,6 +42,23 @@ public sealed class RouletteDeveloperKeyTests : IDisposable
         Assert.DoesNotContain(game.World.LogSink.Entries, e => e.Message.StartsWith("Skill base create", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Key.R, UIPerkPanel.EPanelState.Idle, UIPerkPanel.EPanelState.RandomPick)]
+    [InlineData(Key.T, UIPerkPanel.EPanelState.RandomPick, UIPerkPanel.EPanelState.Idle)]
+    public void TheRoulettesOwnKey_WorksOnTheRoulette_AndNotOnTheLevelBehindIt(Key key, UIPerkPanel.EPanelState from, UIPerkPanel.EPanelState to)
+    {
+        Roulette.ChangeState(from);
+        var level = GameController.get;
+        game.World.Input.TapKey(key);
+        game.Step(2);
+
+        Assert.Equal(to, Roulette.panelState);
+        game.World.RunFor(1f);
+        // Behind the roulette R would reload the level and T slow the game down.
+        Assert.Same(level, GameController.get);
+        Assert.Equal(1f, Slugger.Game.State.GameTimeScale.Gameplay);
+    }
+
     [Fact]
     public void ADigitWithoutShift_LeavesTheRouletteAsItIs()
     {
