@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Slugger.Platform.Audio;
 
 namespace Slugger.Game.Content.Sounds;
@@ -19,7 +18,7 @@ public static partial class SoundRecipes
     public const string MusicBossTension = "music_boss_tension";
     public const string MusicMenuBreeze = "music_menu_breeze";
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Runs once, at start-up: compiled ahead with the rest (AggressiveOptimization would leave it to the JIT every start).
     private static List<SoundRecipe> Build()
     {
         var list = new List<SoundRecipe>();
