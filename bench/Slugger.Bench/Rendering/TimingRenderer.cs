@@ -17,15 +17,8 @@ internal sealed class TimingRenderer : IRenderer
 
     public int Frames { get; private set; }
 
-    /// <summary>Managed bytes allocated while drawing, since the last <see cref="Reset"/>.</summary>
+    /// <summary>Managed bytes allocated while drawing.</summary>
     public long Bytes { get; private set; }
-
-    public void Reset()
-    {
-        TotalMs = 0;
-        Frames = 0;
-        Bytes = 0;
-    }
 
     public void Render(Engine engine)
     {
