@@ -1,7 +1,5 @@
 using Raylib_cs;
 using PlatformTexture = Slugger.Platform.Rendering.Texture2D;
-using ColourBleed = Slugger.Platform.Rendering.ColourBleed;
-using MipChain = Slugger.Platform.Rendering.MipChain;
 using PlatformFilter = Slugger.Platform.Rendering.TextureFilter;
 
 namespace Slugger.Platform.Raylib.Rendering;
@@ -39,18 +37,10 @@ internal sealed class GpuTextureCache : IDisposable
     private static unsafe Texture2D Upload(PlatformTexture source)
     {
         Texture2D tex;
-        var pixels = ColourBleed.Apply(source.Rgba, source.Width, source.Height);
-        var mipmapped = source.Filter == PlatformFilter.Bilinear;
-        var levels = 1;
-        if (mipmapped)
-        {
-            // The levels made here: the software GL driver takes milliseconds for each picture's mipmaps.
-            levels = MipChain.Levels(source.Width, source.Height);
-            var chain = new byte[MipChain.TotalBytes(source.Width, source.Height, 4)];
-            pixels.CopyTo(chain, 0);
-            MipChain.Fill(chain, source.Width, source.Height, 4);
-            pixels = chain;
-        }
+        var upload = source.TakeUpload();
+        var pixels = upload.Pixels;
+        var levels = upload.Levels;
+        var mipmapped = upload.Filter == PlatformFilter.Bilinear;
         fixed (byte* p = pixels)
         {
             var image = new Image

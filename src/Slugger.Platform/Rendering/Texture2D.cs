@@ -18,6 +18,9 @@ public enum TextureFilter
 public sealed class Texture2D
 {
     private readonly byte[] rgba;
+    private readonly object uploadGate = new();
+    private TextureUpload? prepared;
+    private int takenVersion;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -79,6 +82,54 @@ public sealed class Texture2D
 
     /// <summary>Marks the pixels changed.</summary>
     public void Apply() => Version++;
+
+    /// <summary>
+    /// Makes ahead, on any thread, what a backend uploads for the picture as it is now (its colour bled under
+    /// transparent pixels, the mip levels of a filtered picture), so its first upload does not make it. Call it once
+    /// the picture is painted; nothing is kept for a picture already uploaded as it is, and a later change makes it stale.
+    /// </summary>
+    public void PrepareUpload()
+    {
+        var version = Version;
+        lock (uploadGate)
+        {
+            if (takenVersion == version || (prepared != null && prepared.Version == version && prepared.Filter == Filter))
+            {
+                return;
+            }
+        }
+        var made = TextureUpload.Make(this, version);
+        lock (uploadGate)
+        {
+            prepared = takenVersion == version ? null : made;
+        }
+    }
+
+    /// <summary>True while an upload made ahead waits to be taken.</summary>
+    public bool HasPreparedUpload
+    {
+        get
+        {
+            lock (uploadGate)
+            {
+                return prepared != null;
+            }
+        }
+    }
+
+    /// <summary>What to upload now: the one made ahead when it is of this version and filter, else made here. Handed out once.</summary>
+    internal TextureUpload TakeUpload()
+    {
+        var version = Version;
+        TextureUpload? ahead;
+        lock (uploadGate)
+        {
+            ahead = prepared;
+            prepared = null;
+            takenVersion = version;
+        }
+        return ahead != null && ahead.Version == version && ahead.Filter == Filter ? ahead : TextureUpload.Make(this, version);
+    }
 
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

@@ -1,4 +1,5 @@
 using Slugger.Game.Content;
+using Slugger.Game.Content.Characters;
 using Slugger.Game.Tests.Fixtures;
 using System.Numerics;
 using Slugger.Platform.Navigation;
@@ -132,6 +133,21 @@ public sealed class LevelPreparationTests
 
         Assert.Null(LevelPreparation.TakeNavigation(LevelCatalog.Levels[1].Level!));
         Assert.NotNull(LevelPreparation.TakeNavigation(LevelCatalog.Levels[0].Level!));
+    }
+
+    [Fact]
+    public void TheUploadsOfTheCharactersPalettesAndCalmFaces_AreMadeAhead()
+    {
+        using var game = new GameWorld();
+
+        Assert.True(Finishes(LevelPreparation.Begin(1)));
+
+        foreach (var kind in new[] { CharacterKinds.Batter, CharacterKinds.Thug, CharacterKinds.Gangster })
+        {
+            var definition = CharacterKinds.All[kind];
+            Assert.True(CharacterAtlas.PaletteTexture(definition.Palette).HasPreparedUpload, kind);
+            Assert.True(FacePainter.Get(definition.Face, FaceExpression.Calm).HasPreparedUpload, kind);
+        }
     }
 
     [Fact]

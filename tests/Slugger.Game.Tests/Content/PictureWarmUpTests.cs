@@ -36,4 +36,15 @@ public class PictureWarmUpTests
         Assert.Contains(asked, a => a.Name == "GamePictures.Bats[5]");
         Assert.Empty(asked.Where(a => !painted.Contains(a.Picture)).Select(a => a.Name));
     }
+
+    /// <summary>The warm-up also makes what each picture's first upload takes (nothing is uploaded in a test).</summary>
+    [Fact]
+    public void PaintAll_MakesEachPicturesUploadAhead()
+    {
+        var painted = PictureWarmUp.PaintAll();
+
+        var textures = painted.Select(p => p as Texture2D ?? ((Sprite)p).Texture).Distinct().ToList();
+        Assert.NotEmpty(textures);
+        Assert.Empty(textures.Where(t => !t.HasPreparedUpload).Select(t => t.Name));
+    }
 }

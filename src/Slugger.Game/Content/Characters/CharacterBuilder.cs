@@ -42,7 +42,8 @@ public static class CharacterBuilder
 
     /// <summary>
     /// Makes what a build of the kind takes from the process's shared content — its palette, its faces, its parts'
-    /// meshes and its role's animator controller with the clips — without building anything. Any thread.
+    /// meshes and its role's animator controller with the clips — without building anything, and what the first
+    /// upload of its palette and calm face takes. Any thread.
     /// </summary>
     public static void Prepare(string kind)
     {
@@ -50,8 +51,9 @@ public static class CharacterBuilder
         {
             return;
         }
-        CharacterAtlas.PaletteTexture(definition.Palette);
-        FacePainter.All(definition.Face);
+        // The palette and the calm face are on screen from the level's first frame: their uploads are made ahead too.
+        CharacterAtlas.PaletteTexture(definition.Palette).PrepareUpload();
+        FacePainter.All(definition.Face)[(int)FaceExpression.Calm].PrepareUpload();
         foreach (var part in definition.Parts)
         {
             PartMeshes.Get(part.Shape, part.Size, part.Slot);

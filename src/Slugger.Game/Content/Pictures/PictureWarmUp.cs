@@ -5,8 +5,8 @@ namespace Slugger.Game.Content.Pictures;
 /// <summary>
 /// Paints the game's shared pictures on a background thread while the program starts, in the order
 /// start-up first asks for them (the advertisement cards' coin and bats, the item catalogue, the
-/// screens, the shop, the strike effects), so the main thread finds them made. A picture the main
-/// thread asks for while it is being painted is waited for, never painted twice.
+/// screens, the shop, the strike effects), so the main thread finds them made, with what their first upload
+/// takes. A picture the main thread asks for while it is being painted is waited for, never painted twice.
 /// </summary>
 public static class PictureWarmUp
 {
@@ -72,6 +72,7 @@ public static class PictureWarmUp
         {
             try
             {
+                var first = painted.Count;
                 switch (paint())
                 {
                     case IEnumerable<Sprite?> sprites:
@@ -83,6 +84,12 @@ public static class PictureWarmUp
                     case var picture:
                         painted.Add(picture);
                         break;
+                }
+                // What each picture's first upload takes is made here too, off the frame that first shows it.
+                for (var i = first; i < painted.Count; i++)
+                {
+                    (painted[i] as Sprite)?.Texture.PrepareUpload();
+                    (painted[i] as Texture2D)?.PrepareUpload();
                 }
             }
 #pragma warning disable CA1031 // A background painter must not stop the program; the failure is met again where the picture is used.
