@@ -84,16 +84,28 @@ public static class AppRunner
         {
             JitProfile.Start(Path.Combine(dataDir, DataFolder.CacheFolderName));
         }
-        // The pictures are painted on another thread meanwhile: the window system, the preferences and the content start without them.
-        PictureWarmUp.Start();
         // Headless runs simulate time, so the UTC clock follows the simulated seconds (ad pacing, daily counters).
 #pragma warning disable RS0030 // The start of a simulated clock is the one real reading.
         var simulatedClock = options.Headless ? new ManualClock(DateTime.UtcNow) : null;
 #pragma warning restore RS0030
+        // The window system comes first: without a display the run stops there, before any sound is made or device
+        // opened, and the refusal is the first and only line of its log. It has to start on this thread and takes a
+        // good while, so the preferences, the event log and the content open meanwhile on another one; what that logs
+        // is held back until the window system is up, and dropped with the unused start when it is not.
+        HeldLogSink? held = null;
+        Task<GameStart>? opening = null;
+        if (!options.Headless)
+        {
+            held = new HeldLogSink(Log.Sinks);
+            Log.SetSinks(held);
+            opening = GameStart.OpenOnThread(options, dataDir, simulatedClock);
+        }
+        // The pictures are painted on another thread meanwhile: the window system and the content start without them.
+        PictureWarmUp.Start();
         var windowHost = options.Headless ? null : windowHostFactory!();
         windowHost?.BeginEarlyWork(Path.Combine(dataDir, DataFolder.CacheFolderName));
         GameStart start;
-        if (windowHost == null)
+        if (opening == null)
         {
             StartupTimeline.Mark("main", entered);
             StartupTimeline.Mark("log open", logOpened);
@@ -101,19 +113,12 @@ public static class AppRunner
         }
         else
         {
-            // The window system comes first: without a display the run stops here, before any sound is made or device
-            // opened, and the refusal is the first and only line of its log. It has to start on this thread and takes a
-            // good while, so the preferences, the event log and the content open meanwhile on another one; what that logs
-            // is held back until the window system is up, and dropped with the unused start when it is not.
-            var held = new HeldLogSink(Log.Sinks);
-            Log.SetSinks(held);
-            var opening = GameStart.OpenOnThread(options, dataDir, simulatedClock);
-            var refusal = windowHost.Prepare();
+            var refusal = windowHost!.Prepare();
             start = opening.GetAwaiter().GetResult();
             if (refusal != null)
             {
                 start.Close(save: false);
-                held.ReleaseThread(Environment.CurrentManagedThreadId);
+                held!.ReleaseThread(Environment.CurrentManagedThreadId);
                 Log.Error(refusal);
                 Log.SetSinks(previousSinks);
                 return ExitNoWindow;
@@ -121,7 +126,7 @@ public static class AppRunner
             StartupTimeline.Mark("main", entered);
             StartupTimeline.Mark("log open", logOpened);
             StartupTimeline.Mark("window system");
-            held.Release();
+            held!.Release();
             Log.SetSinks([.. held.Targets]);
         }
         try

@@ -12,8 +12,8 @@ using Slugger.Platform.Timing;
 namespace Slugger.Game.Boot;
 
 /// <summary>
-/// What a run opens before its first scene: the preferences, the event log, the engine with the game's
-/// content registered and the levels read. It touches no window and plays nothing, so a window run makes
+/// What a run opens before its first scene: the preferences, the event log (analytics and social events stay on
+/// this machine, in the data folder), the engine with the game's content registered and the levels read. It touches no window and plays nothing, so a window run makes
 /// it on another thread while the window system starts (<see cref="OpenOnThread"/>); the run then goes on
 /// with it on the main thread, or closes it unused when no window can open.
 /// </summary>
@@ -43,11 +43,16 @@ internal sealed class GameStart
     /// <summary>A usage error found while starting (an unknown scene was asked for): the run's exit code, already logged.</summary>
     public int? UsageExit { get; private set; }
 
-    /// <summary>Opens everything on this thread. Never throws: a failure is kept for <see cref="ThrowIfFailed"/>.</summary>
+    /// <summary>
+    /// Opens everything: the two SQLite files (the preferences, then the event log) on a pool thread while the engine and
+    /// the content are made on this one (they read no preference). Never throws: a failure is kept for <see cref="ThrowIfFailed"/>.
+    /// </summary>
     public static GameStart Open(LaunchOptions options, string dataDir, ManualClock? simulatedClock)
     {
         var start = new GameStart();
-        start.OpenPreferences(Path.Combine(dataDir, DataFolder.PreferencesFileName));
+        var files = Task.Run(() => (
+            Preferences: SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFileName)),
+            Events: EventLog.Open(Path.Combine(dataDir, EventLog.FileName))));
         try
         {
             start.OpenContent(options, dataDir, simulatedClock);
@@ -57,6 +62,22 @@ internal sealed class GameStart
 #pragma warning restore CA1031
         {
             start.failure = ExceptionDispatchInfo.Capture(e);
+        }
+        var (preferences, events) = files.GetAwaiter().GetResult();
+        start.InstallPreferences(preferences);
+        start.EventLog = events;
+        if (start.failure == null && start.UsageExit == null)
+        {
+            try
+            {
+                start.Engine!.System<SdkServices>().InstallLocal(events, AdsConfig.Get.HouseAds);
+            }
+#pragma warning disable CA1031 // As above.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                start.failure = ExceptionDispatchInfo.Capture(e);
+            }
         }
         return start;
     }
@@ -95,10 +116,10 @@ internal sealed class GameStart
         preferences.Dispose();
     }
 
-    private void OpenPreferences(string path)
+    private void InstallPreferences(SqlitePreferenceStore store)
     {
-        preferences = SqlitePreferenceStore.Open(path);
-        previousPreferences = Preferences.Install(preferences);
+        preferences = store;
+        previousPreferences = Preferences.Install(store);
         StartupTimeline.Mark("preferences");
     }
 
@@ -108,8 +129,6 @@ internal sealed class GameStart
         Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
         Log.Info($"Memory at start: {MemoryUse.Describe()}");
         StartScene = options.DevScene ?? GameScenes.Boot;
-        // Analytics and social events stay on this machine, in the event log of the data folder.
-        EventLog = EventLog.Open(Path.Combine(dataDir, EventLog.FileName));
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
@@ -130,7 +149,6 @@ internal sealed class GameStart
             UsageExit = AppRunner.ExitUsage;
             return;
         }
-        engine.System<SdkServices>().InstallLocal(EventLog, AdsConfig.Get.HouseAds);
         BuildList = LevelCatalog.Install(engine);
         StartupTimeline.Mark("levels read");
     }
