@@ -139,6 +139,11 @@ public sealed class RaylibWindowHost : IHost
             var now = clock.Elapsed;
             var delta = options.FrameDelta > 0f ? options.FrameDelta : (float)(now - last).TotalSeconds;
             last = now;
+            // A scripted pointer (the bot) plays on this window: the screen it reports is the window's, as the window's own input's is.
+            if (engine.InputSource is ScriptedInput scripted)
+            {
+                scripted.ScreenSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            }
             engine.Frame(delta);
             frames++;
             if (frames == 1)
