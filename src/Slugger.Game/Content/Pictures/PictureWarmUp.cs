@@ -72,7 +72,6 @@ public static class PictureWarmUp
         {
             try
             {
-                var first = painted.Count;
                 switch (paint())
                 {
                     case IEnumerable<Sprite?> sprites:
@@ -83,13 +82,11 @@ public static class PictureWarmUp
                         break;
                     case var picture:
                         painted.Add(picture);
+                        // The screens' own pictures are on show from the first level's first frame: what their
+                        // first upload takes is made here too (not for the catalogues, mostly seen later or never).
+                        (picture as Sprite)?.Texture.PrepareUpload();
+                        (picture as Texture2D)?.PrepareUpload();
                         break;
-                }
-                // What each picture's first upload takes is made here too, off the frame that first shows it.
-                for (var i = first; i < painted.Count; i++)
-                {
-                    (painted[i] as Sprite)?.Texture.PrepareUpload();
-                    (painted[i] as Texture2D)?.PrepareUpload();
                 }
             }
 #pragma warning disable CA1031 // A background painter must not stop the program; the failure is met again where the picture is used.
