@@ -10,11 +10,12 @@ internal sealed class LitShader : IDisposable
 {
     public LitShader()
     {
-        Plain = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(false), "lit");
-        PlainDecal = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(true), "lit with decal");
-        Instanced = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(false), "lit instanced", instanced: true);
-        InstancedDecal = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(true), "lit instanced with decal", instanced: true);
-        Merged = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(false), "lit merged");
+        Plain = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(LitFeatures.None), "lit");
+        PlainDecal = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment(LitFeatures.Decal), "lit with decal");
+        Instanced = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit), "lit instanced", instanced: true);
+        InstancedUntextured = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Untextured), "lit instanced without picture", instanced: true);
+        InstancedDecal = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Decal), "lit instanced with decal", instanced: true);
+        Merged = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Untextured), "lit merged");
     }
 
     public Variant Plain { get; }
@@ -22,6 +23,9 @@ internal sealed class LitShader : IDisposable
     public Variant PlainDecal { get; }
 
     public Variant Instanced { get; }
+
+    /// <summary>Instanced surfaces without a picture (most of the scene's triangles).</summary>
+    public Variant InstancedUntextured { get; }
 
     public Variant InstancedDecal { get; }
 
@@ -33,6 +37,7 @@ internal sealed class LitShader : IDisposable
         Plain.SetFrame(env, sunDirection, sunColor, viewPosition);
         PlainDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
         Instanced.SetFrame(env, sunDirection, sunColor, viewPosition);
+        InstancedUntextured.SetFrame(env, sunDirection, sunColor, viewPosition);
         InstancedDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
         Merged.SetFrame(env, sunDirection, sunColor, viewPosition);
     }
@@ -42,6 +47,7 @@ internal sealed class LitShader : IDisposable
         Plain.Dispose();
         PlainDecal.Dispose();
         Instanced.Dispose();
+        InstancedUntextured.Dispose();
         InstancedDecal.Dispose();
         Merged.Dispose();
     }

@@ -105,10 +105,15 @@ public sealed partial class RaylibRenderer
 
     private static bool IsOnCanvas(ParticleSystem ps) => ps.GetComponentInParent<Canvas>() != null;
 
+    /// <summary>Alpha or additive blending, in the form the scene's picture takes (see <see cref="SkyPass.PremultipliedBlending"/>).</summary>
     private void SetBlend(bool additive)
     {
         Rlgl.DrawRenderBatchActive();
-        if (additive)
+        if (skyUnder)
+        {
+            SkyPass.PremultipliedBlending(additive);
+        }
+        else if (additive)
         {
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
         }

@@ -36,6 +36,7 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         lit.SetFrame(env, sunDirection, sunColor, view.Position);
+        SetBlend(false);
 
         drawn = 0;
         drawCalls = 0;
@@ -55,7 +56,10 @@ public sealed partial class RaylibRenderer
             }
         }
         FlushBatches();
-        sky.DrawWorld(view, env);
+        if (!skyUnder)
+        {
+            sky.DrawWorld(view, env);
+        }
 
         // The ground shadows lie on opaque surfaces and under see-through ones.
         Rlgl.SetCullFace(CullBack);
@@ -77,6 +81,7 @@ public sealed partial class RaylibRenderer
 
         Rlgl.SetCullFace(CullBack);
         DrawEffects(system, view);
+        SetBlend(false);
 
         for (var i = 0; i < WorldOverlays.Count; i++)
         {
@@ -84,6 +89,7 @@ public sealed partial class RaylibRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -185,7 +191,7 @@ public sealed partial class RaylibRenderer
             var b = usedBatches[i];
             maps[0].Texture = b.MainTexture != null ? textures.Get(b.MainTexture) : whiteTexture;
             maps[1].Texture = b.Decal != null ? textures.Get(b.Decal) : clearTexture;
-            instancedMaterial.Shader = b.Decal != null ? lit.InstancedDecal.Shader : lit.Instanced.Shader;
+            instancedMaterial.Shader = (b.Decal != null ? lit.InstancedDecal : b.MainTexture != null ? lit.Instanced : lit.InstancedUntextured).Shader;
             if (b.Count == 1 && b.MainTexture == null && b.Decal == null && b.Source != null && b.Source.VertexCount <= MergedBatch.MaxMeshVertices)
             {
                 // A small mesh seen once (a fragment): into the shared buffer, drawn together below.

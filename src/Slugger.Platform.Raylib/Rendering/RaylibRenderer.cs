@@ -27,6 +27,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material mergedMaterial;
     private readonly MergedBatch merged;
     private RenderTexture2D sceneTarget;
+
+    /// <summary>Whether the scene being drawn goes into the smaller picture, with the sky laid under it afterwards.</summary>
+    private bool skyUnder;
     private Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Texture2D clearTexture;
     private bool disposed;
@@ -80,23 +83,27 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var camera = system.MainCamera;
 
         var scaled = system.RenderScale < 0.999f;
+        var low = default(ViewState);
         if (scaled)
         {
-            // The 3D picture at a lower resolution, stretched over the window; the canvas stays sharp.
+            // The 3D picture at a lower resolution, stretched over the window with the sky laid under it;
+            // the canvas stays sharp.
             var rw = Math.Max(1, (int)MathF.Round(width * system.RenderScale));
             var rh = Math.Max(1, (int)MathF.Round(height * system.RenderScale));
             EnsureSceneTarget(rw, rh);
-            var low = new ViewState(camera, rw, rh);
+            low = new ViewState(camera, rw, rh);
             Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
-            Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            skyUnder = true;
             DrawScene(engine, system, low, env, sunDirection, sunColor);
+            skyUnder = false;
             Raylib_cs.Raylib.EndTextureMode();
         }
 
         Raylib_cs.Raylib.BeginDrawing();
         if (scaled)
         {
-            StretchScene(width, height);
+            sky.DrawUnder(low, env, sceneTarget.Texture, width, height);
         }
         else
         {
@@ -114,20 +121,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         meshes.EndFrame();
     }
 
-    /// <summary>
-    /// The scene picture over the whole window. It is opaque, so it is copied without blending: the
-    /// software rasteriser then neither reads nor mixes what the window held (≈ a fifth of the stretch's cost).
-    /// </summary>
-    private void StretchScene(int width, int height)
-    {
-        var t = sceneTarget.Texture;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     private void EnsureSceneTarget(int w, int h)
     {
         if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h)
@@ -140,6 +133,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
         Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Clamped: the stretch's edge rows and columns must not blend in the opposite edge.
+        Raylib_cs.Raylib.SetTextureWrap(sceneTarget.Texture, Raylib_cs.TextureWrap.Clamp);
     }
 
     private static void SunOf(RenderingSystem system, out Vector3 direction, out Vector3 color)
@@ -188,6 +183,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         ReleaseMaterial(ref gpuMaterial);
         ReleaseMaterial(ref instancedMaterial);
         ReleaseMaterial(ref mergedMaterial);
+        sky.Dispose();
         merged.Dispose();
         canvas.Dispose();
         font.Dispose();

@@ -8,7 +8,8 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
-        out float fragSmoothness;
+        // One value a draw, instance or piece: not interpolated.
+        flat out float fragSmoothness;
         out vec3 fragToEye;
 
         void toEye(vec3 world)
@@ -98,14 +99,20 @@ internal static class ShaderSources
     /// the smoothness, a faint rim, and exponential-squared fog. With DECAL defined, a second
     /// picture is laid over the surface by its alpha. Written for a software rasteriser: powers by
     /// repeated squaring, the eye vector from the vertices (the fog distance is its length, per pixel).
+    /// Variants compile only what they use: the software rasteriser pays for every instruction on every pixel.
     /// </summary>
-    public static string LitFragment(bool decal) => "#version 330\n" + (decal ? "#define DECAL\n" : string.Empty) + """
+    public static string LitFragment(LitFeatures features) => "#version 330\n"
+        + ((features & LitFeatures.Decal) != 0 ? "#define DECAL\n" : string.Empty)
+        + ((features & LitFeatures.Untextured) != 0 ? "#define UNTEXTURED\n" : string.Empty)
+        + ((features & LitFeatures.AlwaysLit) != 0 ? "#define ALWAYS_LIT\n" : string.Empty) + """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
-        in float fragSmoothness;
+        flat in float fragSmoothness;
         in vec3 fragToEye;
+        #ifndef UNTEXTURED
         uniform sampler2D texture0;
+        #endif
         #ifdef DECAL
         uniform sampler2D texture1;
         #endif
@@ -116,13 +123,19 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        #ifndef ALWAYS_LIT
         uniform vec3 emission;
         uniform float unlit;
+        #endif
         out vec4 finalColor;
 
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 base = colDiffuse * fragTint;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+        #endif
         #ifdef DECAL
             vec4 decal = texture(texture1, fragTexCoord);
             base.rgb = mix(base.rgb, decal.rgb, decal.a);
@@ -142,7 +155,9 @@ internal static class ShaderSources
             float specular = mix(s8, s32 * s32, fragSmoothness) * fragSmoothness * 0.6 * step(0.0, ndl);
             float r = 1.0 - max(dot(n, eye), 0.0);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * (r * r * r * 0.12);
+        #ifndef ALWAYS_LIT
             lit = mix(lit, base.rgb, unlit) + emission;
+        #endif
             // Fog from the distance of this pixel, not one interpolated between vertices: across a wide
             // face (a ground far below) interpolated lengths run long and would fog the whole face.
             float fogDistance = length(fragToEye) * fogDensity;
@@ -164,6 +179,23 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The scene picture (colours premultiplied by alpha, alpha = how much of the sky it hides) over the
+    /// sky's colour from the vertices: one pass that both stretches the picture and paints the sky.
+    /// </summary>
+    public const string SkyUnderFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 scene = texture(texture0, fragTexCoord);
+            finalColor = vec4(scene.rgb + fragColor.rgb * (1.0 - scene.a), 1.0);
         }
         """;
 
