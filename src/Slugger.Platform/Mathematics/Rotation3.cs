@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Slugger.Platform.Mathematics;
 
@@ -8,6 +9,14 @@ namespace Slugger.Platform.Mathematics;
 /// </summary>
 public static class Rotation3
 {
+    /// <summary>
+    /// <paramref name="v"/> turned by <paramref name="q"/>: <see cref="Vector3.Transform(Vector3, Quaternion)"/>, kept out
+    /// of line. That method takes a fused multiply-add path on processors that have one, so code the ahead-of-time
+    /// compiler inlines it into cannot be used on them and is JIT-compiled at its first call; a caller of this one is not.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static Vector3 Rotate(Vector3 v, Quaternion q) => Vector3.Transform(v, q);
+
     public static Quaternion Euler(float x, float y, float z) =>
         AngleAxis(y, Vector3.UnitY) * AngleAxis(x, Vector3.UnitX) * AngleAxis(z, Vector3.UnitZ);
 

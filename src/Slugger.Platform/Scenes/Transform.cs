@@ -127,19 +127,19 @@ public sealed class Transform
 
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => Rotation3.Rotate(Vector3.UnitZ, Rotation);
         set => Rotation = Rotation3.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 Right
     {
-        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        get => Rotation3.Rotate(Vector3.UnitX, Rotation);
         set => Rotation = Rotation3.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 Up
     {
-        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        get => Rotation3.Rotate(Vector3.UnitY, Rotation);
         set => Rotation = Rotation3.FromToRotation(Vector3.UnitY, value);
     }
 
@@ -176,7 +176,7 @@ public sealed class Transform
             return Vector3.Transform(worldPoint, inverseMatrix);
         }
         // A zero scale on some axis: undo what can be undone and put 0 on the collapsed axes.
-        var p = Vector3.Transform(worldPoint - worldPosition, Quaternion.Inverse(worldRotation));
+        var p = Rotation3.Rotate(worldPoint - worldPosition, Quaternion.Inverse(worldRotation));
         return new Vector3(
             lossyScale.X == 0 ? 0 : p.X / lossyScale.X,
             lossyScale.Y == 0 ? 0 : p.Y / lossyScale.Y,
@@ -184,9 +184,9 @@ public sealed class Transform
     }
 
     /// <summary>Rotates a direction into world space (scale ignored).</summary>
-    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    public Vector3 TransformDirection(Vector3 localDirection) => Rotation3.Rotate(localDirection, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Rotation3.Rotate(worldDirection, Quaternion.Inverse(Rotation));
 
     /// <summary>Transforms a vector into world space with rotation and scale, without translation.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorld);
@@ -216,7 +216,7 @@ public sealed class Transform
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Rotation3.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
+        Position = point + Rotation3.Rotate(Position - point, q);
         Rotation = q * Rotation;
     }
 

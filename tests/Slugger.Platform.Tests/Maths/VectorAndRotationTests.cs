@@ -127,4 +127,17 @@ public sealed class VectorAndRotationTests
         Assert.Equal(Quaternion.Identity, Rotation3.AngleAxis(45, Vector3.Zero));
         Near.Equal(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitX, Rotation3.AngleAxis(90, Vector3.UnitY * 3)));
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 90f, 0f)]
+    [InlineData(0.3f, -2f, 5f, 30f, -45f, 170f)]
+    [InlineData(-7f, 0.25f, 1e-3f, 359f, 1f, -90f)]
+    public void Rotate_IsExactlyTheSystemTransform_KeptOutOfLine(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var v = new Vector3(x, y, z);
+        var q = Rotation3.Euler(ex, ey, ez);
+        Assert.Equal(Vector3.Transform(v, q), Rotation3.Rotate(v, q));
+        var method = typeof(Rotation3).GetMethod(nameof(Rotation3.Rotate))!;
+        Assert.True(method.MethodImplementationFlags.HasFlag(System.Reflection.MethodImplAttributes.NoInlining));
+    }
 }
