@@ -127,7 +127,8 @@ internal sealed class GameStart
     {
         var seed = options.Seed ?? Environment.TickCount;
         Log.Notice($"Slugger {(options.Headless ? "headless" : "window")} run; data folder {dataDir}; seed {seed}");
-        Log.Info($"Memory at start: {MemoryUse.Describe()}");
+        // Without a full collection: it would stop the threads making the pictures, the font and the files meanwhile.
+        Log.Info($"Memory at start: {MemoryUse.Describe(fullCollection: false)}");
         StartScene = options.DevScene ?? GameScenes.Boot;
         var engine = new Engine(new EngineOptions
         {

@@ -12,9 +12,10 @@ public static class MemoryUse
     private const double Megabyte = 1024.0 * 1024.0;
 
     /// <summary>"managed 12.3 MB, working set 95.0 MB".</summary>
-    public static string Describe()
+    /// <param name="fullCollection">False counts what is allocated now, garbage included, without stopping every thread for a collection.</param>
+    public static string Describe(bool fullCollection = true)
     {
-        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var managed = GC.GetTotalMemory(forceFullCollection: fullCollection);
         var workingSet = Environment.WorkingSet;
         return string.Create(CultureInfo.InvariantCulture, $"managed {managed / Megabyte:0.0} MB, working set {workingSet / Megabyte:0.0} MB");
     }
