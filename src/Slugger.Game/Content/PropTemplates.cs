@@ -45,9 +45,9 @@ public static class PropTemplates
     public static void Register()
     {
         LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(GlassWall, BuildGlassWall));
-        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(WoodenCrate, BuildCrate));
-        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(StonePillar, BuildPillar));
-        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(Barrel, BuildBarrel));
+        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(WoodenCrate, BuildCrate, () => Planks.Value.PrepareUpload()));
+        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(StonePillar, BuildPillar, () => Stone.Value.PrepareUpload()));
+        LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(Barrel, BuildBarrel, () => Staves.Value.PrepareUpload()));
         LevelTemplates.RegisterObject(LevelObjectKind.Prop, new ObjectTemplate(SkullShell, BuildShell));
     }
 

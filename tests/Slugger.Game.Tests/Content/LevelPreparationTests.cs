@@ -4,6 +4,7 @@ using Slugger.Game.Tests.Fixtures;
 using System.Numerics;
 using Slugger.Platform.Navigation;
 using Slugger.Platform.Physics;
+using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 
 namespace Slugger.Game.Tests.Content;
@@ -136,7 +137,7 @@ public sealed class LevelPreparationTests
     }
 
     [Fact]
-    public void TheUploadsOfTheCharactersPalettesAndCalmFaces_AreMadeAhead()
+    public void TheUploadsOfThePicturesOnShowAtTheStart_AreMadeAhead()
     {
         using var game = new GameWorld();
 
@@ -147,6 +148,16 @@ public sealed class LevelPreparationTests
             var definition = CharacterKinds.All[kind];
             Assert.True(CharacterAtlas.PaletteTexture(definition.Palette).HasPreparedUpload, kind);
             Assert.True(FacePainter.Get(definition.Face, FaceExpression.Calm).HasPreparedUpload, kind);
+        }
+        game.BootToLevel();
+        foreach (var prop in new[] { PropTemplates.WoodenCrate, PropTemplates.Barrel, PropTemplates.StonePillar })
+        {
+            var pictures = game.Engine.FindObjectsOfType<MeshRenderer>()
+                .Where(r => r.SceneObject.Template?.Name == prop && r.SharedMaterial?.MainTexture != null)
+                .Select(r => r.SharedMaterial!.MainTexture!)
+                .ToList();
+            Assert.NotEmpty(pictures);
+            Assert.All(pictures, p => Assert.True(p.HasPreparedUpload, $"{prop}: {p.Name}"));
         }
     }
 
