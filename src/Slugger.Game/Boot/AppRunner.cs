@@ -113,8 +113,28 @@ public static class AppRunner
         }
         else
         {
-            var refusal = windowHost!.Prepare();
-            start = opening.GetAwaiter().GetResult();
+            string? refusal;
+            try
+            {
+                refusal = windowHost!.Prepare();
+                start = opening.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                // Not a refusal but a fault: the start is closed unused and what was held is written before the run stops on it.
+                try
+                {
+                    opening.GetAwaiter().GetResult().Close(save: false);
+                }
+#pragma warning disable CA1031 // The first fault is the one to report.
+                catch (Exception)
+#pragma warning restore CA1031
+                {
+                }
+                held!.Release();
+                Log.SetSinks(previousSinks);
+                throw;
+            }
             if (refusal != null)
             {
                 start.Close(save: false);

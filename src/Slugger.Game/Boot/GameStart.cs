@@ -87,7 +87,21 @@ internal sealed class GameStart
     {
         var done = new TaskCompletionSource<GameStart>(TaskCreationOptions.RunContinuationsAsynchronously);
         // The main thread's stack size: the content's readers recurse as deep there as here.
-        new Thread(() => done.SetResult(Open(options, dataDir, simulatedClock)), 8 * 1024 * 1024)
+        new Thread(
+            () =>
+            {
+                try
+                {
+                    done.SetResult(Open(options, dataDir, simulatedClock));
+                }
+#pragma warning disable CA1031 // Handed to the main thread, which meets it where it waits.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    done.SetException(e);
+                }
+            },
+            8 * 1024 * 1024)
         {
             IsBackground = true,
             Name = "Game start",

@@ -179,6 +179,20 @@ public sealed class AppRunnerTests : IDisposable
         Assert.NotEqual(3, seen);
     }
 
+    [Fact]
+    public void WindowSystemThatFailsWhileStarting_StopsTheRun_WithTheHeldLinesWritten_AndTheLogAsItWas()
+    {
+        var sinks = Log.Sinks.ToArray();
+        var host = new RecordingHost { Preparing = () => throw new InvalidOperationException("the window library fell over") };
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => AppRunner.Run(["--data-dir", folder.Path, "--seed", "9"], () => host, output, errors));
+
+        Assert.Equal("the window library fell over", thrown.Message);
+        Assert.Equal(sinks, Log.Sinks);
+        Assert.Contains($"Slugger window run; data folder {folder.Path}; seed 9", LogFileTexts());
+        Assert.Null(Engine.Current);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
