@@ -29,6 +29,16 @@ public sealed partial class Destructionobject
     /// </summary>
     public IEnumerator IEShatter(Vector3 point, bool precache = false)
     {
+        if (precache && m_shatter != null && m_shatter.HasCutAhead)
+        {
+            // Made in the next frame, whether the worker is done or not (then it is waited for), so every run makes
+            // them in the same frame; a blow before that fragments at once and this has nothing left to do.
+            yield return null;
+            if (isShattered)
+            {
+                yield break;
+            }
+        }
         isShattered = true;
         if (m_shatter == null)
         {

@@ -134,7 +134,15 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
         livesPercent = 100f;
         if (shatterAtStart)
         {
-            StartRoutine(IEShatter(Transform.Position + Vector3.UnitY, precache: true));
+            // Cut on a worker while the level's first frame is drawn; the fragments are made in the next frame.
+            var centre = Transform.Position + Vector3.UnitY;
+            if (m_shatter != null)
+            {
+                m_shatter.CenterPoint = centre;
+                m_shatter.CenterBias = CenterBias;
+                m_shatter.BeginCut();
+            }
+            StartRoutine(IEShatter(centre, precache: true));
         }
     }
 

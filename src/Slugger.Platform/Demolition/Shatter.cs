@@ -28,6 +28,7 @@ public sealed class Shatter : Component
     public const float FragmentScaleTolerance = 0.1f;
 
     private readonly List<SceneObject> fragments = new();
+    private Task<CutCells>? cutAhead;
     private int fragmentCount = 24;
     private float centerBias;
     private Vector3 cellStretch = Vector3.One;
@@ -86,6 +87,31 @@ public sealed class Shatter : Component
     /// <summary>The seed the cut used.</summary>
     public int UsedSeed { get; private set; }
 
+    /// <summary>True from <see cref="BeginCut"/> until <see cref="FragmentOnce"/> makes the fragments of that cut.</summary>
+    public bool HasCutAhead => cutAhead != null;
+
+    /// <summary>
+    /// Starts the cut on a worker thread: its seed is drawn now, as <see cref="FragmentOnce"/> would draw it, and the
+    /// next FragmentOnce makes the fragments from its cells (waiting for the worker if need be) — the fragments a cut
+    /// made now would give. Does nothing once cut or begun, or for an object without a mesh. (For a mesh that is not
+    /// a closed solid the seed is drawn all the same; nothing is cut, as with FragmentOnce.)
+    /// </summary>
+    public void BeginCut()
+    {
+        if (IsFragmented || cutAhead != null || GetComponent<MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+        var t = Transform;
+        var scale = t.LossyScale;
+        var centre = Vector3.Transform(CenterPoint - t.Position, Quaternion.Conjugate(t.Rotation));
+        var seed = Seed ?? Random.Range(int.MinValue, int.MaxValue);
+        var count = fragmentCount;
+        var bias = centerBias;
+        var stretch = cellStretch;
+        cutAhead = Task.Run(() => CutCells.Make(mesh, scale, centre, count, bias, seed, stretch));
+    }
+
     /// <summary>
     /// Cuts the object's mesh the first time it is called and returns the fragments; later calls return the same
     /// list. A missing, open or flat mesh is logged and leaves the list empty.
@@ -104,6 +130,19 @@ public sealed class Shatter : Component
             return fragments;
         }
         var t = Transform;
+        if (cutAhead != null)
+        {
+            var ahead = cutAhead.GetAwaiter().GetResult();
+            cutAhead = null;
+            if (ahead.Hull == null)
+            {
+                Log.Warning($"Shatter on '{Name}': the mesh '{mesh.Name}' is not a closed solid; nothing was cut");
+                return fragments;
+            }
+            UsedSeed = ahead.Seed;
+            Build(ahead.Cells, ahead.Hull, renderer, t.Position, t.Rotation);
+            return fragments;
+        }
         var hull = SourceHull.FromMesh(mesh, t.LossyScale);
         if (hull == null)
         {

@@ -237,6 +237,28 @@ public sealed class DestructionobjectTests : IDisposable
     }
 
     [Fact]
+    public void Precached_MakesItsFragmentsInTheSecondFrame_AndABlowBeforeThatBreaksItWhole()
+    {
+        var waiting = Fragments(Prop(PropTemplates.Barrel), 20);
+        var struck = Fragments(Prop(PropTemplates.Barrel, new Vector3(3f, 0f, 0f)), 20);
+        game.Step();
+
+        // The first frame began the cut on a worker; its fragments are made in the next frame, in every run.
+        Assert.False(waiting.isShattered);
+        Assert.Empty(waiting.m_parts);
+        Blow(struck, struck.Transform.Position, new Vector3(0f, 0f, -4f));
+        game.Step(3);
+
+        Assert.True(waiting.isShattered);
+        Assert.Equal(20, waiting.m_parts.Count);
+        Assert.All(waiting.m_parts, p => Assert.False(p.ActiveInHierarchy));
+        Assert.True(struck.isDead);
+        Assert.Empty(struck.m_parts);
+        Assert.Equal(20, struck.GetComponent<Shatter>()!.Fragments.Count);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
     public void ObjectWithoutFragments_IsDestroyedByItsBlow_AndShowsNoneLeft()
     {
         var obj = game.World.Create("Plain");

@@ -152,6 +152,61 @@ public sealed class ShatterTests : IDisposable
         }
     }
 
+    private static List<Vector3[]> Meshes(IReadOnlyList<SceneObject> fragments) =>
+        fragments.Select(x => x.GetComponent<MeshRenderer>()!.Mesh!.Vertices).ToList();
+
+    /// <summary>A cut begun ahead draws the game's seed when it begins, as the cut would, and gives the same fragments.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACutBegunAhead_GivesTheFragmentsOfACutMadeThen_AndDrawsTheSameRandomNumbers(bool waitForIt)
+    {
+        Slugger.Platform.Mathematics.Random.InitState(21);
+        var now = Wall();
+        now.Seed = null;
+        var expected = Meshes(now.FragmentOnce());
+        var expectedSeed = now.UsedSeed;
+        var expectedNext = Slugger.Platform.Mathematics.Random.Value;
+
+        Slugger.Platform.Mathematics.Random.InitState(21);
+        var ahead = Wall();
+        ahead.Seed = null;
+        ahead.BeginCut();
+        var next = Slugger.Platform.Mathematics.Random.Value;
+        Assert.True(ahead.HasCutAhead);
+        if (waitForIt)
+        {
+            Thread.Sleep(50);
+        }
+        // Moved meanwhile: the fragments are made where the object stands when they are made.
+        ahead.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        var fragments = ahead.FragmentOnce();
+
+        Assert.Equal(expectedNext, next);
+        Assert.Equal(expectedSeed, ahead.UsedSeed);
+        Assert.False(ahead.HasCutAhead);
+        Assert.Equal(ahead.Transform.Position, ahead.FragmentRoot!.Transform.Position);
+        Assert.Equal(expected.Count, fragments.Count);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.Equal(expected[i], Meshes(fragments)[i]);
+        }
+    }
+
+    [Fact]
+    public void ACutBegunAhead_OfAnOpenMesh_IsLogged_AndMakesNothing()
+    {
+        var sheet = f.World.Create("Sheet");
+        sheet.AddComponent<MeshRenderer>().WithPrimitive(PrimitiveType.Plane);
+        var shatter = sheet.AddComponent<Shatter>();
+
+        shatter.BeginCut();
+
+        Assert.Empty(shatter.FragmentOnce());
+        Assert.Null(shatter.FragmentRoot);
+        Assert.Contains(f.World.LogSink.Entries, e => e.Message.Contains("is not a closed solid"));
+    }
+
     [Fact]
     public void NoMeshToCut_IsLogged_AndMakesNothing()
     {
