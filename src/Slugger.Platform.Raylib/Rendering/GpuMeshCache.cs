@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using PlatformMesh = Slugger.Platform.Rendering.Mesh;
 
@@ -12,8 +14,11 @@ internal sealed class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<PlatformMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PlatformMesh> evictScratch = new();
+    /// <summary>Room for this many meshes before the table grows (every fracture piece is a mesh of its own).</summary>
+    private const int Room = 1024;
+
+    private readonly Dictionary<PlatformMesh, Entry> entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<PlatformMesh> evictScratch = new(Room);
     private int frame;
 
     public int Count => entries.Count;
@@ -26,7 +31,8 @@ internal sealed class GpuMeshCache : IDisposable
             gpu = default;
             return false;
         }
-        if (entries.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(entries, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             entry.LastFrame = frame;
             if (entry.Version == mesh.Version)
@@ -117,7 +123,8 @@ internal sealed class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    private sealed class Entry
+    /// <summary>Held by value in the table: a new mesh allocates nothing managed.</summary>
+    private struct Entry
     {
         public Mesh Mesh;
         public int Version;

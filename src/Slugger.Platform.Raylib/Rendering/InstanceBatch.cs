@@ -13,6 +13,16 @@ internal sealed class InstanceBatch
     public Slugger.Platform.Rendering.Texture2D? MainTexture;
     public Slugger.Platform.Rendering.Texture2D? Decal;
 
+    /// <summary>Lets go of the mesh and pictures (the batch is kept for another mesh).</summary>
+    public void Forget()
+    {
+        Count = 0;
+        Mesh = default;
+        Source = null;
+        MainTexture = null;
+        Decal = null;
+    }
+
     public void Add(in Matrix4x4 world, Mathematics.Color color, float smoothness)
     {
         if (Count == Transforms.Length)

@@ -16,10 +16,17 @@ public sealed partial class RaylibRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly List<TransparentDraw> transparent = new();
-    private readonly Dictionary<BatchKey, InstanceBatch> batches = new();
-    private readonly List<InstanceBatch> usedBatches = new();
-    private readonly List<BatchKey> idleKeys = new();
+    /// <summary>Room for a broken glass wall's shards (each one a see-through draw) before the list grows.</summary>
+    private readonly List<TransparentDraw> transparent = new(512);
+    /// <summary>Room for this many meshes drawn at once (every fracture piece is a mesh of its own) before anything grows.</summary>
+    private const int BatchRoom = 512;
+
+    private readonly Dictionary<BatchKey, InstanceBatch> batches = new(BatchRoom);
+
+    /// <summary>Batches of meshes no longer drawn, kept for new meshes (pieces of a prop just broken) so their first draw allocates nothing.</summary>
+    private readonly Stack<InstanceBatch> spareBatches = SpareBatches(BatchRoom / 4);
+    private readonly List<InstanceBatch> usedBatches = new(BatchRoom);
+    private readonly List<BatchKey> idleKeys = new(BatchRoom);
     private int frameNumber;
     private int drawn;
     private int drawCalls;
@@ -143,7 +150,7 @@ public sealed partial class RaylibRenderer
             var key = new BatchKey(mesh, material.MainTexture, decalPart ? material.Decal : null);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch();
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new InstanceBatch();
                 batches[key] = batch;
             }
             if (batch.Count == 0)
@@ -251,7 +258,17 @@ public sealed partial class RaylibRenderer
         Raylib_cs.Raylib.DrawMesh(b.Mesh, gpuMaterial, m);
     }
 
-    /// <summary>Drops batches of meshes not drawn for a while (fragments that are gone), so they can be collected.</summary>
+    private static Stack<InstanceBatch> SpareBatches(int count)
+    {
+        var spare = new Stack<InstanceBatch>(BatchRoom);
+        for (var i = 0; i < count; i++)
+        {
+            spare.Push(new InstanceBatch());
+        }
+        return spare;
+    }
+
+    /// <summary>Drops batches of meshes not drawn for a while (fragments that are gone) and keeps them for new meshes.</summary>
     private void ForgetIdleBatches()
     {
         idleKeys.Clear();
@@ -264,7 +281,11 @@ public sealed partial class RaylibRenderer
         }
         for (var i = 0; i < idleKeys.Count; i++)
         {
-            batches.Remove(idleKeys[i]);
+            if (batches.Remove(idleKeys[i], out var idle))
+            {
+                idle.Forget();
+                spareBatches.Push(idle);
+            }
         }
         idleKeys.Clear();
     }
