@@ -31,6 +31,9 @@ public sealed class AI_Car : Pawn, ICameraLookTarget
     /// <summary>Share of the hit velocity that knocks the car back.</summary>
     public const float KnockBackShare = 0.25f;
 
+    /// <summary>How long a dead car's wreck takes to shrink away once its stage is over.</summary>
+    public const float WreckShrinkSeconds = 1.6f;
+
     public JointsManager? driverJoints;
     public Animator? driverAnimator;
     public int livesCount = 3;
@@ -192,10 +195,18 @@ public sealed class AI_Car : Pawn, ICameraLookTarget
             if (body.Exists())
             {
                 body.Transform.SetParent(null, keepWorld: true);
-                body.SceneObject.AddComponent<ShrinkAway>();
+                ShrinkAway(body.SceneObject);
             }
         }
-        SceneObject.AddComponent<ShrinkAway>();
+        ShrinkAway(SceneObject);
+    }
+
+    // At once, and without colliding: a shape resized every frame would be rebuilt in the physics world each time.
+    private static void ShrinkAway(SceneObject part)
+    {
+        var fade = part.AddComponent<DebrisFade>();
+        fade.lieSeconds = 0f;
+        fade.shrinkSeconds = WreckShrinkSeconds;
     }
 
     private void RagdollDriver(Vector3 at)
