@@ -144,6 +144,11 @@ public sealed class RaylibWindowHost : IHost
             {
                 scripted.ScreenSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             }
+            // The frame a screenshot will hold is shown whole as it is drawn, not a frame later.
+            if (Renderer != null && !string.IsNullOrEmpty(options.ScreenshotPath) && options.Frames > 0 && frames + 1 >= options.Frames)
+            {
+                Renderer.PresentNextFrameAtOnce = true;
+            }
             engine.Frame(delta);
             frames++;
             if (frames == 1)
@@ -169,6 +174,8 @@ public sealed class RaylibWindowHost : IHost
         }
         if (!string.IsNullOrEmpty(options.ScreenshotPath) && frames > 0)
         {
+            // A run ended by time: its last frame's 3D picture waits for the next frame; show it now, under the canvas as it stands.
+            Renderer?.PresentPending(engine);
             return SaveScreenshot(options.ScreenshotPath) ? 0 : 1;
         }
         return 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Material = Slugger.Platform.Rendering.Material;
 using Mesh = Slugger.Platform.Rendering.Mesh;
+using Slugger.Platform.Raylib.Native;
 using Slugger.Platform.Rendering;
 using Slugger.Platform.Scenes;
 using Slugger.Platform.UI;
@@ -10,7 +11,9 @@ namespace Slugger.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the engine's frame with raylib: the sky, then the 3D scene through the main camera with
-/// the lit shader, then the screen-space layers. Needs an open window; main thread only.
+/// the lit shader, then the screen-space layers. Needs an open window; main thread only. At a render
+/// scale below 1 the 3D picture of a frame is shown at the start of the next <see cref="Render"/>
+/// (under that frame's canvas), so the window's 3D lags the game by one frame while the canvas does not.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,6 +30,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material mergedMaterial;
     private readonly MergedBatch merged;
     private RenderTexture2D sceneTarget;
+    private readonly PendingPicture<ViewState> picture = new();
 
     /// <summary>Whether the scene being drawn goes into the smaller picture, with the sky laid under it afterwards.</summary>
     private bool skyUnder;
@@ -82,43 +86,98 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         SunOf(system, out var sunDirection, out var sunColor);
         var camera = system.MainCamera;
 
-        var scaled = system.RenderScale < 0.999f;
-        var low = default(ViewState);
-        if (scaled)
+        if (system.RenderScale >= 0.999f)
         {
-            // The 3D picture at a lower resolution, stretched over the window with the sky laid under it;
-            // the canvas stays sharp.
-            var rw = Math.Max(1, (int)MathF.Round(width * system.RenderScale));
-            var rh = Math.Max(1, (int)MathF.Round(height * system.RenderScale));
-            EnsureSceneTarget(rw, rh);
-            low = new ViewState(camera, rw, rh);
-            Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            skyUnder = true;
-            DrawScene(engine, system, low, env, sunDirection, sunColor);
-            skyUnder = false;
-            Raylib_cs.Raylib.EndTextureMode();
-        }
-
-        Raylib_cs.Raylib.BeginDrawing();
-        if (scaled)
-        {
-            sky.DrawUnder(low, env, sceneTarget.Texture, width, height);
-        }
-        else
-        {
+            // Straight into the window: the frame is complete as drawn, so an older picture is not shown.
+            picture.Drop();
+            Raylib_cs.Raylib.BeginDrawing();
             var view = new ViewState(camera, width, height);
             Raylib_cs.Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
             DrawScene(engine, system, view, env, sunDirection, sunColor);
+            PaintCanvas(engine);
+            Raylib_cs.Raylib.EndDrawing();
+            meshes.EndFrame();
+            return;
         }
+
+        // The 3D picture at a lower resolution, stretched over the window with the sky laid under it; the
+        // canvas stays sharp. The picture drawn at the end of the last frame is laid out now, under this
+        // frame's canvas, and this frame's picture is handed to the rasteriser as the call returns, so it is
+        // drawn while the game goes on. Only the first picture (or one after a failure) is drawn and shown at once.
+        var rw = Math.Max(1, (int)MathF.Round(width * system.RenderScale));
+        var rh = Math.Max(1, (int)MathF.Round(height * system.RenderScale));
+        var low = new ViewState(camera, rw, rh);
+        var drawnFirst = !picture.IsHeld || PresentNextFrameAtOnce;
+        PresentNextFrameAtOnce = false;
+        if (drawnFirst)
+        {
+            DrawPicture(engine, system, low, env, sunDirection, sunColor);
+        }
+        PresentPicture(engine, width, height);
+        if (!drawnFirst)
+        {
+            DrawPicture(engine, system, low, env, sunDirection, sunColor);
+            GlCommands.Flush();
+        }
+        meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Whether the next <see cref="Render"/> draws its 3D picture and shows it at once, with nothing left to show
+    /// later (the last frame of a run that saves it as a picture). Cleared by that call.
+    /// </summary>
+    public bool PresentNextFrameAtOnce { get; set; }
+
+    /// <summary>
+    /// Shows the picture drawn in the last <see cref="Render"/> now, under the current canvas, if it has not
+    /// been shown yet: the window then holds the whole of the last frame (before a screenshot of it).
+    /// </summary>
+    public void PresentPending(Engine engine)
+    {
+        if (picture.IsPending)
+        {
+            PresentPicture(engine, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Draws the scene into the scene picture; on a failure no picture is held, so the next frame draws afresh.</summary>
+    private void DrawPicture(Engine engine, RenderingSystem system, in ViewState view, RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor)
+    {
+        picture.Drop();
+        EnsureSceneTarget(view.Width, view.Height);
+        Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
+        try
+        {
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            skyUnder = true;
+            DrawScene(engine, system, view, env, sunDirection, sunColor);
+        }
+        finally
+        {
+            skyUnder = false;
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+        picture.Drawn(view, env);
+    }
+
+    /// <summary>Stretches the held picture over the window (whatever its size now) with its own sky under it, paints the canvas and presents.</summary>
+    private void PresentPicture(Engine engine, int width, int height)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        sky.DrawUnder(picture.View, picture.Sky, sceneTarget.Texture, width, height);
+        PaintCanvas(engine);
+        Raylib_cs.Raylib.EndDrawing();
+        picture.Shown();
+    }
+
+    private void PaintCanvas(Engine engine)
+    {
         var ui = engine.GetSystem<UISystem>();
         if (ui != null && ui.CanvasCount > 0)
         {
             ui.Refresh();
             canvas.Paint(ui.Nodes);
         }
-        Raylib_cs.Raylib.EndDrawing();
-        meshes.EndFrame();
     }
 
     private void EnsureSceneTarget(int w, int h)
