@@ -88,6 +88,10 @@ public sealed class RaylibWindowHost : IHost
             {
                 engine.InputSource = windowInput;
             }
+            else
+            {
+                engine.DeveloperKeys = windowInput;
+            }
             Renderer = new RaylibRenderer(options.CacheFolder);
             StartupTimeline.Mark("renderer ready");
             if (engine.DeveloperMode)
@@ -113,6 +117,7 @@ public sealed class RaylibWindowHost : IHost
             engine.Renderer = null;
             engine.Window = null;
             engine.InputSource = previousInput;
+            engine.DeveloperKeys = null;
             windowInput?.Dispose();
             Renderer?.Dispose();
             Renderer = null;

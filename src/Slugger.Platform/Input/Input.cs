@@ -32,8 +32,10 @@ public static class Input
     public static bool GetKeyUp(Key key) => Engine.InputSource.IsKeyReleased(key);
 
     /// <summary>A developer shortcut pressed this frame; always false without developer mode.</summary>
-    public static bool GetDevKeyDown(Key key) => Engine.DeveloperMode && Engine.InputSource.IsKeyPressed(key);
+    public static bool GetDevKeyDown(Key key) =>
+        Engine.DeveloperMode && (Engine.InputSource.IsKeyPressed(key) || Engine.DeveloperKeys?.IsKeyPressed(key) == true);
 
     /// <summary>A developer key held; always false without developer mode.</summary>
-    public static bool GetDevKey(Key key) => Engine.DeveloperMode && Engine.InputSource.IsKeyDown(key);
+    public static bool GetDevKey(Key key) =>
+        Engine.DeveloperMode && (Engine.InputSource.IsKeyDown(key) || Engine.DeveloperKeys?.IsKeyDown(key) == true);
 }

@@ -50,6 +50,12 @@ public sealed partial class Engine : IDisposable
     public IInputSource InputSource { get; set; }
 
     /// <summary>
+    /// A second source of developer keys: the window's own keyboard while <see cref="InputSource"/> is
+    /// scripted (the bot plays), so a developer can still use the shortcuts. Null when there is none.
+    /// </summary>
+    public IInputSource? DeveloperKeys { get; set; }
+
+    /// <summary>
     /// The window lost the focus (false) or got it back (true): the desktop's going to the background
     /// and coming back. Raised in step 1 of the frame, after the input is sampled.
     /// </summary>

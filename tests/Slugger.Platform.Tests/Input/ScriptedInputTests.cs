@@ -81,6 +81,28 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void DeveloperKeys_ComeAlsoFromTheSecondSource_OnlyAsDeveloperKeys()
+    {
+        // The bot's scripted pointer is the engine's input; the window's keyboard is the second source.
+        var window = new ScriptedInput();
+        world.Engine.DeveloperKeys = window;
+        window.PressKey(Key.F2);
+        window.BeginFrame();
+        world.Step();
+        Assert.False(Platform.Input.Input.GetDevKeyDown(Key.F2));
+        world.Engine.DeveloperMode = true;
+        Assert.True(Platform.Input.Input.GetDevKeyDown(Key.F2));
+        Assert.True(Platform.Input.Input.GetDevKey(Key.F2));
+        Assert.False(Platform.Input.Input.GetKeyDown(Key.F2));
+        window.ReleaseKey(Key.F2);
+        window.BeginFrame();
+        Assert.False(Platform.Input.Input.GetDevKeyDown(Key.F2));
+        Assert.False(Platform.Input.Input.GetDevKey(Key.F2));
+        world.Engine.DeveloperKeys = null;
+        Assert.False(Platform.Input.Input.GetDevKeyDown(Key.F2));
+    }
+
+    [Fact]
     public void LoseFocus_IsReportedForOneFrame()
     {
         world.Input.LoseFocus();
