@@ -10,9 +10,6 @@ namespace Slugger.Platform.Raylib.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    /// <summary>A round shape narrower than this on screen (pixels) is drawn coarse: its facets stay under a few pixels.</summary>
-    private const float CoarseBelowPixels = 64f;
-
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -131,9 +128,13 @@ public sealed partial class RaylibRenderer
             culled++;
             return;
         }
-        if (mesh.Coarse is { } coarse && OnScreenWidth(bounds, view) < CoarseBelowPixels)
+        if (mesh.Coarse != null)
         {
-            mesh = coarse;
+            var depth = view.Frustum.Depth(bounds.Center);
+            if (depth > view.Near)
+            {
+                mesh = LevelOfDetail.Pick(mesh, world, view.PixelsPerUnitAtUnitDepth / depth);
+            }
         }
         var material = renderer.SharedMaterial ?? defaultMaterial;
         if (material.IsTransparent)
@@ -167,13 +168,6 @@ public sealed partial class RaylibRenderer
             return;
         }
         DrawMesh(mesh, material, world, decalPart);
-    }
-
-    /// <summary>The width in pixels of the sphere round <paramref name="bounds"/> where it stands in front of the camera.</summary>
-    private static float OnScreenWidth(in Bounds bounds, in ViewState view)
-    {
-        var depth = view.Frustum.Depth(bounds.Center);
-        return depth <= view.Near ? float.MaxValue : 2f * bounds.Extents.Length() * view.PixelsPerUnitAtUnitDepth / depth;
     }
 
     /// <summary>Lit opaque surfaces without their own glow share a draw call per mesh and textures.</summary>

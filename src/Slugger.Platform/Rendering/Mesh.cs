@@ -33,9 +33,12 @@ public sealed class Mesh
 
     /// <summary>
     /// The same shape with fewer triangles, for a renderer to draw while the shape is small on screen (the round
-    /// built-in shapes have one); null otherwise.
+    /// built-in shapes have a chain of them, each coarser than the one before); null otherwise.
     /// </summary>
     public Mesh? Coarse { get; private init; }
+
+    /// <summary>Facets round the axis of a round built-in shape (its outline is a polygon of this many sides); 0 for other meshes.</summary>
+    public int Segments { get; private init; }
 
     /// <summary>Shared meshes (the primitives) refuse changes.</summary>
     public bool IsReadOnly { get; private init; }
@@ -139,11 +142,17 @@ public sealed class Mesh
 
     private static Mesh MakePrimitive(PrimitiveType type)
     {
-        var coarse = PrimitiveMeshes.BuildCoarse(type) is { } data ? Shared(type, type + " (coarse)", data, null) : null;
-        return Shared(type, type.ToString(), PrimitiveMeshes.Build(type), coarse);
+        Mesh? coarse = null;
+        var twins = PrimitiveMeshes.BuildTwins(type);
+        for (var i = twins.Length - 1; i >= 0; i--)
+        {
+            coarse = Shared(type, $"{type} ({twins[i].Segments} segments)", twins[i].Data, coarse, twins[i].Segments);
+        }
+        var segments = PrimitiveMeshes.IsRound(type) ? PrimitiveMeshes.Segments : 0;
+        return Shared(type, type.ToString(), PrimitiveMeshes.Build(type), coarse, segments);
     }
 
-    private static Mesh Shared(PrimitiveType type, string name, PrimitiveMeshes.MeshData data, Mesh? coarse)
+    private static Mesh Shared(PrimitiveType type, string name, PrimitiveMeshes.MeshData data, Mesh? coarse, int segments)
     {
         var mesh = new Mesh(name);
         mesh.SetData(data.Vertices, data.Normals, data.Triangles, data.UV);
@@ -152,6 +161,7 @@ public sealed class Mesh
             Primitive = type,
             IsReadOnly = true,
             Coarse = coarse,
+            Segments = segments,
             vertices = mesh.vertices,
             normals = mesh.normals,
             uv = mesh.uv,

@@ -5,32 +5,46 @@ namespace Slugger.Platform.Rendering;
 /// <summary>Generates the vertex data of the built-in shapes (see <see cref="PrimitiveType"/>).</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 24;
+    /// <summary>Facets round the axis of the full-detail round shapes.</summary>
+    public const int Segments = 24;
     private const int Rings = 16;
 
-    /// <summary>The coarse round shapes: a small shape on screen looks the same with a quarter of the triangles.</summary>
-    private const int CoarseSegments = 12;
-    private const int CoarseRings = 8;
+    /// <summary>
+    /// The coarser twins of the sphere and capsule, finest first: facets round the axis (a multiple of four, so the
+    /// twin reaches as far on every axis as the full shape) and rings from pole to pole (even, so a capsule splits
+    /// at its equator). A small shape on screen looks the same with fewer triangles.
+    /// </summary>
+    private static readonly (int Segments, int Rings)[] RoundTwins = [(16, 10), (12, 8), (8, 6)];
+
+    /// <summary>The coarser twins of the cylinder, finest first: facets round its side (a multiple of four).</summary>
+    private static readonly int[] CylinderTwins = [12, 8];
 
     internal readonly record struct MeshData(Vector3[] Vertices, Vector3[] Normals, Vector2[] UV, int[] Triangles);
+
+    /// <summary>A coarser version of a round shape and its number of facets round the axis.</summary>
+    internal readonly record struct Twin(int Segments, MeshData Data);
 
     public static MeshData Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
         PrimitiveType.Sphere => Capsule(0.5f, 0f, Rings, Segments),
         PrimitiveType.Capsule => Capsule(0.5f, 0.5f, Rings, Segments),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 1f),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 1f, Segments),
         PrimitiveType.Plane => Grid(10f, 10, Vector3.UnitY, Vector3.UnitZ),
         PrimitiveType.Quad => Grid(1f, 1, -Vector3.UnitZ, Vector3.UnitY),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unknown primitive"),
     };
 
-    /// <summary>A version of a round shape with fewer triangles, or null for the shapes that have none (they are few triangles already).</summary>
-    public static MeshData? BuildCoarse(PrimitiveType type) => type switch
+    /// <summary>Whether the shape is round about its Y axis (its facets show on its outline).</summary>
+    public static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
+
+    /// <summary>Versions of a round shape with fewer triangles, finest first; empty for the shapes that have none (they are few triangles already).</summary>
+    public static Twin[] BuildTwins(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => Capsule(0.5f, 0f, CoarseRings, CoarseSegments),
-        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, CoarseRings, CoarseSegments),
-        _ => null,
+        PrimitiveType.Sphere => Array.ConvertAll(RoundTwins, t => new Twin(t.Segments, Capsule(0.5f, 0f, t.Rings, t.Segments))),
+        PrimitiveType.Capsule => Array.ConvertAll(RoundTwins, t => new Twin(t.Segments, Capsule(0.5f, 0.5f, t.Rings, t.Segments))),
+        PrimitiveType.Cylinder => Array.ConvertAll(CylinderTwins, n => new Twin(n, Cylinder(0.5f, 1f, n))),
+        _ => [],
     };
 
     private sealed class Builder
@@ -134,13 +148,13 @@ internal static class PrimitiveMeshes
         return b.Finish();
     }
 
-    private static MeshData Cylinder(float radius, float halfHeight)
+    private static MeshData Cylinder(float radius, float halfHeight, int segments)
     {
         var b = new Builder();
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var u0 = s / (float)Segments;
-            var u1 = (s + 1) / (float)Segments;
+            var u0 = s / (float)segments;
+            var u1 = (s + 1) / (float)segments;
             var n0 = Around(u0, 1f, 0f);
             var n1 = Around(u1, 1f, 0f);
             var a = b.Add(n0 * radius + new Vector3(0, halfHeight, 0), n0, new Vector2(u0, 0));
@@ -154,13 +168,13 @@ internal static class PrimitiveMeshes
             var n = new Vector3(0, sign, 0);
             var centre = b.Add(n * halfHeight, n, new Vector2(0.5f, 0.5f));
             var first = b.V.Count;
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var phi = 2f * MathF.PI * s / Segments;
+                var phi = 2f * MathF.PI * s / segments;
                 var dir = new Vector3(MathF.Sin(phi), 0, MathF.Cos(phi));
                 b.Add(dir * radius + n * halfHeight, n, new Vector2(0.5f + dir.X * 0.5f, 0.5f - dir.Z * 0.5f));
             }
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 b.Triangle(centre, first + s, first + s + 1);
             }

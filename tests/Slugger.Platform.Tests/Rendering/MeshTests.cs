@@ -29,37 +29,64 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Sphere)]
-    [InlineData(PrimitiveType.Capsule)]
-    public void RoundPrimitive_HasACoarseTwin_OfTheSameSizeWithAQuarterOfTheTriangles(PrimitiveType type)
+    [InlineData(PrimitiveType.Sphere, 3)]
+    [InlineData(PrimitiveType.Capsule, 3)]
+    [InlineData(PrimitiveType.Cylinder, 2)]
+    public void RoundPrimitive_HasCoarserTwins_OfTheSameSizeAndShape_EachWithFewerFacets(PrimitiveType type, int twins)
     {
-        var mesh = Mesh.GetPrimitive(type);
-        var coarse = mesh.Coarse;
-
-        Assert.NotNull(coarse);
-        Assert.Equal(type, coarse.Primitive);
-        Assert.True(coarse.IsReadOnly);
-        Assert.Null(coarse.Coarse);
-        Assert.InRange(coarse.TriangleCount, mesh.TriangleCount / 5, mesh.TriangleCount / 3);
-        Assert.Equal(mesh.Bounds.Extents.X, coarse.Bounds.Extents.X, 3);
-        Assert.Equal(mesh.Bounds.Extents.Y, coarse.Bounds.Extents.Y, 3);
-        var t = coarse.Triangles;
-        var v = coarse.Vertices;
-        for (var i = 0; i < t.Length; i += 3)
+        var full = Mesh.GetPrimitive(type);
+        Assert.Equal(24, full.Segments);
+        var finer = full;
+        var count = 0;
+        for (var twin = full.Coarse; twin != null; twin = twin.Coarse)
         {
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            var normal = coarse.Normals[t[i]] + coarse.Normals[t[i + 1]] + coarse.Normals[t[i + 2]];
-            Assert.True(Vector3.Dot(face, normal) > 0, $"coarse {type} triangle {i / 3} faces inward");
+            count++;
+            Assert.Equal(type, twin.Primitive);
+            Assert.True(twin.IsReadOnly);
+            Assert.InRange(twin.Segments, 3, finer.Segments - 1);
+            Assert.True(twin.TriangleCount < finer.TriangleCount, $"{twin} is no coarser than {finer}");
+            Assert.Equal(full.Bounds.Center, twin.Bounds.Center);
+            Assert.Equal(full.Bounds.Extents.X, twin.Bounds.Extents.X, 3);
+            Assert.Equal(full.Bounds.Extents.Y, twin.Bounds.Extents.Y, 3);
+            Assert.Equal(full.Bounds.Extents.Z, twin.Bounds.Extents.Z, 3);
+            var t = twin.Triangles;
+            var v = twin.Vertices;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                var normal = twin.Normals[t[i]] + twin.Normals[t[i + 1]] + twin.Normals[t[i + 2]];
+                Assert.True(Vector3.Dot(face, normal) > 0, $"{twin} triangle {i / 3} faces inward");
+            }
+            for (var i = 0; i < v.Length; i++)
+            {
+                // Every vertex lies on the true surface, its normal the surface's there.
+                Assert.Equal(1f, twin.Normals[i].Length(), 3);
+                var closest = type switch
+                {
+                    PrimitiveType.Sphere => Vector3.Zero,
+                    PrimitiveType.Capsule => new Vector3(0, Math.Clamp(v[i].Y, -0.5f, 0.5f), 0),
+                    _ => new Vector3(0, v[i].Y, 0),
+                };
+                var onCylinderCap = type == PrimitiveType.Cylinder && MathF.Abs(twin.Normals[i].Y) > 0.5f;
+                if (!onCylinderCap)
+                {
+                    Assert.Equal(0.5f, Vector3.Distance(v[i], closest), 3);
+                    Assert.Equal(0f, Vector3.Distance(Vector3.Normalize(v[i] - closest), twin.Normals[i]), 3);
+                }
+            }
+            finer = twin;
         }
+        Assert.Equal(twins, count);
     }
 
     [Theory]
     [InlineData(PrimitiveType.Cube)]
-    [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Plane)]
+    [InlineData(PrimitiveType.Quad)]
     public void FewTrianglePrimitive_HasNoCoarseTwin(PrimitiveType type)
     {
         Assert.Null(Mesh.GetPrimitive(type).Coarse);
+        Assert.Equal(0, Mesh.GetPrimitive(type).Segments);
         Assert.Null(new Mesh("custom").Coarse);
     }
 
