@@ -36,6 +36,17 @@ internal sealed class InstanceBatch
         m.M44 = smoothness;
         Transforms[Count++] = m;
     }
+
+    /// <summary>Instance <paramref name="index"/>'s matrix (raylib layout) with its colour and smoothness taken out of the bottom row.</summary>
+    public Matrix4x4 Unpack(int index, out Mathematics.Color color, out float smoothness)
+    {
+        var m = Transforms[index];
+        color = new Mathematics.Color(m.M41, m.M42, m.M43);
+        smoothness = m.M44;
+        m.M41 = m.M42 = m.M43 = 0f;
+        m.M44 = 1f;
+        return m;
+    }
 }
 
 /// <summary>What instances must share to be drawn together: the mesh and the textures.</summary>

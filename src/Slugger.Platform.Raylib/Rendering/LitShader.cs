@@ -16,6 +16,8 @@ internal sealed class LitShader : IDisposable
         InstancedUntextured = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Untextured), "lit instanced without picture", instanced: true);
         InstancedDecal = new Variant(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Decal), "lit instanced with decal", instanced: true);
         Merged = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Untextured), "lit merged");
+        MergedTextured = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit), "lit merged with picture");
+        MergedDecal = new Variant(ShaderSources.LitMergedVertex, ShaderSources.LitFragment(LitFeatures.AlwaysLit | LitFeatures.Decal), "lit merged with decal");
     }
 
     public Variant Plain { get; }
@@ -31,6 +33,10 @@ internal sealed class LitShader : IDisposable
 
     public Variant Merged { get; }
 
+    public Variant MergedTextured { get; }
+
+    public Variant MergedDecal { get; }
+
     /// <summary>Sets the per-frame light and fog uniforms of every variant.</summary>
     public void SetFrame(RenderEnvironment env, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
     {
@@ -40,6 +46,8 @@ internal sealed class LitShader : IDisposable
         InstancedUntextured.SetFrame(env, sunDirection, sunColor, viewPosition);
         InstancedDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
         Merged.SetFrame(env, sunDirection, sunColor, viewPosition);
+        MergedTextured.SetFrame(env, sunDirection, sunColor, viewPosition);
+        MergedDecal.SetFrame(env, sunDirection, sunColor, viewPosition);
     }
 
     public void Dispose()
@@ -50,6 +58,8 @@ internal sealed class LitShader : IDisposable
         InstancedUntextured.Dispose();
         InstancedDecal.Dispose();
         Merged.Dispose();
+        MergedTextured.Dispose();
+        MergedDecal.Dispose();
     }
 
     /// <summary>One compiled variant with its uniform locations.</summary>

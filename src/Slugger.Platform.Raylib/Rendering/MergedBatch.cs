@@ -5,13 +5,13 @@ using PlatformMesh = Slugger.Platform.Rendering.Mesh;
 namespace Slugger.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Many small single meshes (fracture fragments, debris) moved into the world on the CPU and
+/// Many small meshes (fracture fragments, debris, a character's parts) moved into the world on the CPU and
 /// drawn with one call: positions and normals in world space, colour and smoothness per vertex.
 /// The GPU buffer is made once at its full size and refilled every frame.
 /// </summary>
 internal sealed class MergedBatch : IDisposable
 {
-    /// <summary>Meshes up to this size are merged; bigger ones are drawn on their own.</summary>
+    /// <summary>A batch of up to this many vertices in all (instances × mesh) is merged; bigger ones are drawn on their own.</summary>
     public const int MaxMeshVertices = 512;
 
     private const int Capacity = 32768;

@@ -23,6 +23,8 @@ public sealed partial class RaylibRenderer
     /// <summary>Batches of meshes no longer drawn, kept for new meshes (pieces of a prop just broken) so their first draw allocates nothing.</summary>
     private readonly Stack<InstanceBatch> spareBatches = SpareBatches(BatchRoom / 4);
     private readonly List<InstanceBatch> usedBatches = new(BatchRoom);
+    /// <summary>This frame's small batches with pictures, merged by pictures once every batch is seen.</summary>
+    private readonly List<InstanceBatch> pictured = new(BatchRoom);
     private readonly List<BatchKey> idleKeys = new(BatchRoom);
     private int frameNumber;
     private int drawn;
@@ -190,25 +192,24 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < usedBatches.Count; i++)
         {
             var b = usedBatches[i];
+            if (b.Source != null && b.Count * b.Source.VertexCount <= MergedBatch.MaxMeshVertices)
+            {
+                // A small mesh seen a few times (a fragment, a character's part): into the shared buffer, drawn
+                // below with the others that have the same pictures.
+                if (b.MainTexture == null && b.Decal == null)
+                {
+                    Merge(b);
+                }
+                else
+                {
+                    pictured.Add(b);
+                }
+                continue;
+            }
             maps[0].Texture = b.MainTexture != null ? textures.Get(b.MainTexture) : whiteTexture;
             maps[1].Texture = b.Decal != null ? textures.Get(b.Decal) : clearTexture;
             instancedMaterial.Shader = (b.Decal != null ? lit.InstancedDecal : b.MainTexture != null ? lit.Instanced : lit.InstancedUntextured).Shader;
-            if (b.Count == 1 && b.MainTexture == null && b.Decal == null && b.Source != null && b.Source.VertexCount <= MergedBatch.MaxMeshVertices)
-            {
-                // A small mesh seen once (a fragment): into the shared buffer, drawn together below.
-                if (!merged.Fits(b.Source))
-                {
-                    DrawMerged();
-                }
-                var m = b.Transforms[0];
-                var color = new Mathematics.Color(m.M41, m.M42, m.M43);
-                var smoothness = m.M44;
-                m.M41 = m.M42 = m.M43 = 0f;
-                m.M44 = 1f;
-                merged.Add(b.Source, Matrix4x4.Transpose(m), color, smoothness);
-                drawCalls--;
-            }
-            else if (b.Count == 1)
+            if (b.Count == 1)
             {
                 // One instance: a plain draw avoids the per-call instance buffer.
                 DrawSingle(b);
@@ -224,11 +225,60 @@ public sealed partial class RaylibRenderer
             b.Count = 0;
         }
         usedBatches.Clear();
-        DrawMerged();
+        DrawMerged(null, null);
+        DrawPicturedMerges();
     }
 
-    private void DrawMerged()
+    /// <summary>The small meshes with pictures held back from the batches: one merged draw for each main picture and decal.</summary>
+    private void DrawPicturedMerges()
     {
+        for (var i = 0; i < pictured.Count; i++)
+        {
+            var first = pictured[i];
+            if (first.Count == 0)
+            {
+                // Merged already, with an earlier batch of the same pictures.
+                continue;
+            }
+            for (var j = i; j < pictured.Count; j++)
+            {
+                var b = pictured[j];
+                if (b.Count > 0 && ReferenceEquals(b.MainTexture, first.MainTexture) && ReferenceEquals(b.Decal, first.Decal))
+                {
+                    Merge(b);
+                }
+            }
+            DrawMerged(first.MainTexture, first.Decal);
+        }
+        pictured.Clear();
+    }
+
+    /// <summary>Moves every instance of <paramref name="b"/> into the shared buffer (drawing what it holds first when full) and empties the batch.</summary>
+    private void Merge(InstanceBatch b)
+    {
+        var source = b.Source!;
+        for (var k = 0; k < b.Count; k++)
+        {
+            if (!merged.Fits(source))
+            {
+                DrawMerged(b.MainTexture, b.Decal);
+            }
+            var m = b.Unpack(k, out var color, out var smoothness);
+            merged.Add(source, Matrix4x4.Transpose(m), color, smoothness);
+        }
+        b.Count = 0;
+    }
+
+    private unsafe void DrawMerged(Slugger.Platform.Rendering.Texture2D? mainTexture, Slugger.Platform.Rendering.Texture2D? decal)
+    {
+        if (merged.IsEmpty)
+        {
+            return;
+        }
+        var maps = mergedMaterial.Maps;
+        maps[0].Texture = mainTexture != null ? textures.Get(mainTexture) : whiteTexture;
+        maps[1].Texture = decal != null ? textures.Get(decal) : clearTexture;
+        mergedMaterial.Shader = (decal != null ? lit.MergedDecal : mainTexture != null ? lit.MergedTextured : lit.Merged).Shader;
         if (merged.Draw(mergedMaterial))
         {
             drawCalls++;
@@ -237,11 +287,7 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DrawSingle(InstanceBatch b)
     {
-        var m = b.Transforms[0];
-        var color = new Mathematics.Color(m.M41, m.M42, m.M43);
-        var smoothness = m.M44;
-        m.M41 = m.M42 = m.M43 = 0f;
-        m.M44 = 1f;
+        var m = b.Unpack(0, out var color, out var smoothness);
         var maps = gpuMaterial.Maps;
         maps[0].Color = color.ToRaylib();
         maps[0].Texture = b.MainTexture != null ? textures.Get(b.MainTexture) : whiteTexture;
