@@ -65,12 +65,16 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled variant with its uniform locations.</summary>
     internal sealed class Variant : IDisposable
     {
-        private readonly int sunDir;
+        /// <summary>The faint rim's share of the sky's ambient colour.</summary>
+        private const float RimStrength = 0.12f;
+
+        private readonly int toSun;
         private readonly int sunColor;
-        private readonly int ambientSky;
-        private readonly int ambientGround;
+        private readonly int ambientMid;
+        private readonly int ambientHalf;
+        private readonly int rimColor;
         private readonly int fogColor;
-        private readonly int fogDensity;
+        private readonly int fogFactor;
         private readonly int viewPos;
         private readonly int emission;
         private readonly int unlit;
@@ -90,12 +94,13 @@ internal sealed class LitShader : IDisposable
                     Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
                 }
             }
-            sunDir = Location("sunDir");
+            toSun = Location("toSun");
             sunColor = Location("sunColor");
-            ambientSky = Location("ambientSky");
-            ambientGround = Location("ambientGround");
+            ambientMid = Location("ambientMid");
+            ambientHalf = Location("ambientHalf");
+            rimColor = Location("rimColor");
             fogColor = Location("fogColor");
-            fogDensity = Location("fogDensity");
+            fogFactor = Location("fogFactor");
             viewPos = Location("viewPos");
             emission = Location("emission");
             unlit = Location("unlit");
@@ -107,12 +112,17 @@ internal sealed class LitShader : IDisposable
         public void SetFrame(RenderEnvironment env, Vector3 sunDirection, Vector3 sun, Vector3 viewPosition)
         {
             var amb = env.AmbientIntensity;
-            Set(sunDir, sunDirection);
+            var sky = env.AmbientSky.ToVector3(amb);
+            var ground = env.AmbientGround.ToVector3(amb);
+            Set(toSun, -sunDirection);
             Set(sunColor, sun);
-            Set(ambientSky, env.AmbientSky.ToVector3(amb));
-            Set(ambientGround, env.AmbientGround.ToVector3(amb));
+            // The hemisphere ambient mix(ground, sky, n.y * 0.5 + 0.5) as mid + half * n.y.
+            Set(ambientMid, (sky + ground) * 0.5f);
+            Set(ambientHalf, (sky - ground) * 0.5f);
+            Set(rimColor, sky * RimStrength);
             Set(fogColor, env.FogColor.ToVector3());
-            Set(fogDensity, env.FogDensity);
+            // The fog's exp(-(distance * density)²) as exp2(distance² * fogFactor).
+            Set(fogFactor, -env.FogDensity * env.FogDensity * MathF.Log2(MathF.E));
             Set(viewPos, viewPosition);
             Set(emission, Vector3.Zero);
             Set(unlit, 0f);

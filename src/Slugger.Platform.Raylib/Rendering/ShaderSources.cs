@@ -3,18 +3,49 @@ namespace Slugger.Platform.Raylib.Rendering;
 /// <summary>GLSL 330 sources of the backend's shaders.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// What every lit vertex shader hands on. The frame's light and fog go to the fragments as flat inputs
+    /// rather than being read there as uniforms: llvmpipe's fragment code reads those markedly cheaper.
+    /// </summary>
     private const string LitVaryings = """
         uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientMid;
+        uniform vec3 ambientHalf;
+        uniform vec3 rimColor;
+        uniform vec3 fogColor;
+        uniform float fogFactor;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        // rgb: the vertex colour times the material's; a: the material's alpha.
         out vec4 fragTint;
-        // One value a draw, instance or piece: not interpolated.
-        flat out float fragSmoothness;
+        // One value a draw, instance or piece: smoothness and the highlight's strength.
+        flat out vec2 fragSpecular;
         out vec3 fragToEye;
+        flat out vec3 frameToSun;
+        flat out vec3 frameSunColor;
+        flat out vec3 frameAmbientMid;
+        flat out vec3 frameAmbientHalf;
+        flat out vec3 frameRimColor;
+        flat out vec3 frameFogColor;
+        flat out float frameFogFactor;
 
-        void toEye(vec3 world)
+        void handOn(vec3 world, vec3 normal, vec3 tint, float smoothness)
         {
             fragToEye = viewPos - world;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normal;
+            fragTint = vec4(tint * colDiffuse.rgb, colDiffuse.a);
+            fragSpecular = vec2(smoothness, smoothness * 0.6);
+            frameToSun = toSun;
+            frameSunColor = sunColor;
+            frameAmbientMid = ambientMid;
+            frameAmbientHalf = ambientHalf;
+            frameRimColor = rimColor;
+            frameFogColor = fogColor;
+            frameFogFactor = fogFactor;
         }
         """;
 
@@ -31,12 +62,8 @@ internal static class ShaderSources
 
         void main()
         {
-            toEye(vec3(matModel * vec4(vertexPosition, 1.0)));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // A mesh without colours reads white here.
-            fragTint = vec4(vertexColor.rgb, 1.0);
-            fragSmoothness = smoothness;
+            handOn(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor.rgb, smoothness);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,16 +84,14 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = instanceTransform;
-            fragTint = vec4(vec3(model[0][3], model[1][3], model[2][3]) * vertexColor.rgb, 1.0);
-            fragSmoothness = model[3][3];
+            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]) * vertexColor.rgb;
+            float instanceSmoothness = model[3][3];
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec3 world = vec3(model * vec4(vertexPosition, 1.0));
-            toEye(world);
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            handOn(world, normalize(transpose(inverse(mat3(model))) * vertexNormal), tint, instanceSmoothness);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
@@ -85,11 +110,7 @@ internal static class ShaderSources
 
         void main()
         {
-            toEye(vertexPosition);
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vertexNormal);
-            fragTint = vec4(vertexColor.rgb, 1.0);
-            fragSmoothness = vertexColor.a;
+            handOn(vertexPosition, normalize(vertexNormal), vertexColor.rgb, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -97,9 +118,10 @@ internal static class ShaderSources
     /// <summary>
     /// The lit surface: wrapped sun light, hemisphere ambient, a highlight whose tightness follows
     /// the smoothness, a faint rim, and exponential-squared fog. With DECAL defined, a second
-    /// picture is laid over the surface by its alpha. Written for a software rasteriser: powers by
-    /// repeated squaring, the eye vector from the vertices (the fog distance is its length, per pixel).
-    /// Variants compile only what they use: the software rasteriser pays for every instruction on every pixel.
+    /// picture is laid over the surface by its alpha. Written for a software rasteriser, which pays for
+    /// every instruction on every pixel: powers by repeated squaring, what is the same for a whole frame
+    /// combined beforehand (<see cref="LitShader"/>), the eye vector from the vertices (the fog from its
+    /// squared length, per pixel). Variants compile only what they use.
     /// </summary>
     public static string LitFragment(LitFeatures features) => "#version 330\n"
         + ((features & LitFeatures.Decal) != 0 ? "#define DECAL\n" : string.Empty)
@@ -108,21 +130,21 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
-        flat in float fragSmoothness;
+        flat in vec2 fragSpecular;
         in vec3 fragToEye;
+        flat in vec3 frameToSun;
+        flat in vec3 frameSunColor;
+        flat in vec3 frameAmbientMid;
+        flat in vec3 frameAmbientHalf;
+        flat in vec3 frameRimColor;
+        flat in vec3 frameFogColor;
+        flat in float frameFogFactor;
         #ifndef UNTEXTURED
         uniform sampler2D texture0;
         #endif
         #ifdef DECAL
         uniform sampler2D texture1;
         #endif
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         #ifndef ALWAYS_LIT
         uniform vec3 emission;
         uniform float unlit;
@@ -132,37 +154,38 @@ internal static class ShaderSources
         void main()
         {
         #ifdef UNTEXTURED
-            vec4 base = colDiffuse * fragTint;
+            vec4 base = fragTint;
         #else
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
         #endif
         #ifdef DECAL
             vec4 decal = texture(texture1, fragTexCoord);
             base.rgb = mix(base.rgb, decal.rgb, decal.a);
         #endif
             vec3 n = normalize(fragNormal);
-            vec3 toSun = -sunDir;
-            vec3 eye = normalize(fragToEye);
-            float ndl = dot(n, toSun);
+            float eyeDistance2 = dot(fragToEye, fragToEye);
+            vec3 eye = fragToEye * inversesqrt(eyeDistance2);
+            float ndl = dot(n, frameToSun);
             // Wrapped diffuse keeps the shadow side soft and readable.
-            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float ndh = max(dot(n, normalize(toSun + eye)), 0.0);
+            float diffuse = clamp(ndl * (1.0 / 1.3) + (0.3 / 1.3), 0.0, 1.0);
+            vec3 light = frameAmbientMid + frameAmbientHalf * n.y + frameSunColor * diffuse;
+            vec3 h = frameToSun + eye;
+            float ndh = max(dot(n, h), 0.0) * inversesqrt(dot(h, h));
             float s2 = ndh * ndh;
             float s4 = s2 * s2;
             float s8 = s4 * s4;
-            float s32 = s8 * s8 * s8 * s8;
-            float specular = mix(s8, s32 * s32, fragSmoothness) * fragSmoothness * 0.6 * step(0.0, ndl);
+            float s16 = s8 * s8;
+            float s32 = s16 * s16;
+            float specular = ndl > 0.0 ? mix(s8, s32 * s32, fragSpecular.x) * fragSpecular.y : 0.0;
             float r = 1.0 - max(dot(n, eye), 0.0);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientSky * (r * r * r * 0.12);
+            vec3 lit = base.rgb * light + frameSunColor * specular + frameRimColor * (r * r * r);
         #ifndef ALWAYS_LIT
             lit = mix(lit, base.rgb, unlit) + emission;
         #endif
             // Fog from the distance of this pixel, not one interpolated between vertices: across a wide
             // face (a ground far below) interpolated lengths run long and would fog the whole face.
-            float fogDistance = length(fragToEye) * fogDensity;
-            float fog = clamp(1.0 - exp(-fogDistance * fogDistance), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            float fog = 1.0 - exp2(eyeDistance2 * frameFogFactor);
+            finalColor = vec4(mix(lit, frameFogColor, fog), base.a);
         }
         """;
 
