@@ -27,6 +27,8 @@ public sealed class MeshCollider : Collider
     private bool convex;
     private Vector3[]? convexVertices;
     private Vector3[]? hullPoints;
+    /// <summary>The hull's points laid out for the support map, made with the first shape and kept while the points are.</summary>
+    private SupportPoints? hullSupport;
     private HullMass hullMass;
     private Mesh? checkedMesh;
     private int checkedVersion = -1;
@@ -63,6 +65,7 @@ public sealed class MeshCollider : Collider
     {
         convexVertices = vertices.ToArray();
         hullPoints = null;
+        hullSupport = null;
         checkedMesh = null;
         convex = true;
         GeometryChanged();
@@ -84,6 +87,7 @@ public sealed class MeshCollider : Collider
         }
         convexVertices = points.ToArray();
         hullPoints = convexVertices;
+        hullSupport = null;
         hullMass = HullMass.FromTriangles(points, triangles);
         checkedMesh = null;
         convex = true;
@@ -109,7 +113,8 @@ public sealed class MeshCollider : Collider
             {
                 throw new InvalidOperationException("the hull's surface encloses no volume");
             }
-            return new ColliderHullShape(this, hullPoints!, hullMass, scale);
+            hullSupport ??= new SupportPoints(hullPoints!);
+            return new ColliderHullShape(this, hullPoints!, hullSupport, hullMass, scale);
         }
         return CreateHull(Points);
     }
@@ -141,6 +146,7 @@ public sealed class MeshCollider : Collider
             checkedMesh = source;
             checkedVersion = source.Version;
             hullPoints = IsClosedConvex(source, out hullMass) ? source.Vertices : null;
+            hullSupport = null;
         }
         return hullPoints != null;
     }

@@ -12,14 +12,16 @@ namespace Slugger.Platform.Physics.Shapes;
 internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
 {
     private readonly Vector3[] points;
+    private readonly SupportPoints support;
     private readonly HullMass unitMass;
     private Vector3 scale = Vector3.One;
     private HullMass mass;
 
-    public ColliderHullShape(Collider collider, Vector3[] points, in HullMass unitMass, Vector3 scale)
+    public ColliderHullShape(Collider collider, Vector3[] points, SupportPoints support, in HullMass unitMass, Vector3 scale)
     {
         Collider = collider;
         this.points = points;
+        this.support = support;
         this.unitMass = unitMass;
         Scale = scale;
     }
@@ -38,18 +40,7 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        var d = direction.ToVector3() * scale;
-        var best = 0;
-        var bestDot = float.NegativeInfinity;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var dot = Vector3.Dot(points[i], d);
-            if (dot > bestDot)
-            {
-                bestDot = dot;
-                best = i;
-            }
-        }
+        var best = support.Farthest(direction.ToVector3() * scale);
         result = (points[best] * scale).ToJ();
     }
 
