@@ -10,10 +10,14 @@ namespace Slugger.Game.Core;
 /// place still fits the monitor) and in full screen when it was left so; afterwards a change of
 /// full screen (the settings or F11) is saved at once, and a moved or resized window once it has
 /// kept still for <see cref="SettleSeconds"/>. Headless runs have no window and nothing happens.
+/// The window's place is looked at every <see cref="CheckSeconds"/>, not every frame: asking for it is a
+/// round trip to the window system.
 /// </summary>
 public sealed class WindowKeeper : Behaviour
 {
     public const float SettleSeconds = 0.5f;
+
+    public const float CheckSeconds = 0.1f;
 
     /// <summary>Smallest window that is put back; anything smaller is a damaged record.</summary>
     public const int MinWidth = 320;
@@ -26,6 +30,7 @@ public sealed class WindowKeeper : Behaviour
     private WindowBounds lastBounds;
     private WindowBounds? savedBounds;
     private float stillFor;
+    private float sinceCheck;
 
     protected override void OnStart()
     {
@@ -61,6 +66,7 @@ public sealed class WindowKeeper : Behaviour
             fullscreenSeen = fullscreen;
             DisplaySettings.Fullscreen = fullscreen;
             stillFor = 0f;
+            sinceCheck = 0f;
             lastBounds = window.Bounds;
             return;
         }
@@ -68,6 +74,13 @@ public sealed class WindowKeeper : Behaviour
         {
             return;
         }
+        sinceCheck += Time.UnscaledDelta;
+        if (sinceCheck < CheckSeconds)
+        {
+            return;
+        }
+        var elapsed = sinceCheck;
+        sinceCheck = 0f;
         var bounds = window.Bounds;
         if (bounds != lastBounds)
         {
@@ -75,7 +88,7 @@ public sealed class WindowKeeper : Behaviour
             stillFor = 0f;
             return;
         }
-        stillFor += Time.UnscaledDelta;
+        stillFor += elapsed;
         if (stillFor >= SettleSeconds && savedBounds != bounds)
         {
             savedBounds = bounds;

@@ -13,7 +13,17 @@ public sealed class FakeWindow : IGameWindow
 
     public int BoundsSets { get; private set; }
 
-    public WindowBounds Bounds => IsFullscreen ? Monitor : windowed;
+    /// <summary>How often the bounds were asked for (a round trip to a real window system).</summary>
+    public int BoundsReads { get; private set; }
+
+    public WindowBounds Bounds
+    {
+        get
+        {
+            BoundsReads++;
+            return IsFullscreen ? Monitor : windowed;
+        }
+    }
 
     public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 

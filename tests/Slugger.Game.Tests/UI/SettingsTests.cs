@@ -113,6 +113,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowsPlace_IsAskedForAFewTimesASecond_NotEveryFrame()
+    {
+        using var run = new Run(folder);
+        var before = run.Window.BoundsReads;
+        run.Game.World.RunFor(1f);
+        var reads = run.Window.BoundsReads - before;
+        Assert.InRange(reads, 1, (int)(1f / WindowKeeper.CheckSeconds) + 1);
+    }
+
+    [Fact]
     public void TheWindow_IsSavedOnceItKeepsStill_AndPutBackWhereItWasNextTime()
     {
         var moved = new WindowBounds(300, 200, 1000, 640);
