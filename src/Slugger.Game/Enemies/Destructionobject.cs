@@ -144,6 +144,11 @@ public sealed partial class Destructionobject : Pawn, IStageDestructible, IExplo
             }
             StartRoutine(IEShatter(centre, precache: true));
         }
+        else
+        {
+            // The blow cuts around its point; the solid it cuts from can be worked out now.
+            m_shatter?.PrepareSolid();
+        }
     }
 
     /// <summary>One blow at world point <paramref name="point"/> with the striking velocity; ignored while a break runs.</summary>

@@ -21,7 +21,7 @@ internal sealed class CutCells
 
     public static CutCells Make(Mesh mesh, Vector3 scale, Vector3 centre, int count, float bias, int seed, Vector3 stretch)
     {
-        var hull = SourceHull.FromMesh(mesh, scale);
+        var hull = SourceHullCache.Get(mesh, scale);
         if (hull == null)
         {
             return new CutCells(null, seed, []);

@@ -113,6 +113,20 @@ public sealed class Shatter : Component
     }
 
     /// <summary>
+    /// Works out the solid of the object's mesh at its present scale on a worker thread, so that a cut made later
+    /// (a blow) starts from it at once; the result is the same either way. Does nothing once cut or begun.
+    /// </summary>
+    public void PrepareSolid()
+    {
+        if (IsFragmented || cutAhead != null || GetComponent<MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+        var scale = Transform.LossyScale;
+        _ = Task.Run(() => SourceHullCache.Get(mesh, scale));
+    }
+
+    /// <summary>
     /// Cuts the object's mesh the first time it is called and returns the fragments; later calls return the same
     /// list. A missing, open or flat mesh is logged and leaves the list empty.
     /// </summary>
@@ -143,7 +157,7 @@ public sealed class Shatter : Component
             Build(ahead.Cells, ahead.Hull, renderer, t.Position, t.Rotation);
             return fragments;
         }
-        var hull = SourceHull.FromMesh(mesh, t.LossyScale);
+        var hull = SourceHullCache.Get(mesh, t.LossyScale);
         if (hull == null)
         {
             Log.Warning($"Shatter on '{Name}': the mesh '{mesh.Name}' is not a closed solid; nothing was cut");
@@ -178,21 +192,20 @@ public sealed class Shatter : Component
         var opaqueOuter = outer with { A = 1f };
         var inner = InnerColor with { A = 1f };
         var physicsMaterial = GetComponent<Collider>()?.Material;
-        for (var i = 0; i < cells.Count; i++)
+        var pieces = FragmentPiece.Make(cells, hull, opaqueOuter, inner, InnerTextureScale, Name);
+        for (var i = 0; i < pieces.Length; i++)
         {
-            var cell = cells[i];
-            cell.MassCentre(out var centre);
-            var fragment = new SceneObject($"{Name} fragment {i}", root.Transform)
+            var piece = pieces[i];
+            var fragment = new SceneObject(piece.Mesh.Name, root.Transform)
             {
                 Layer = SceneObject.Layer,
             };
-            fragment.Transform.SetLocalPositionAndRotation(centre, Quaternion.Identity);
+            fragment.Transform.SetLocalPositionAndRotation(piece.Centre, Quaternion.Identity);
             var meshRenderer = fragment.AddComponent<MeshRenderer>();
-            meshRenderer.Mesh = FragmentMeshBuilder.BuildMesh(cell, centre, hull, opaqueOuter, inner, InnerTextureScale, fragment.Name);
+            meshRenderer.Mesh = piece.Mesh;
             meshRenderer.SharedMaterial = material;
-            FragmentMeshBuilder.BuildHull(cell, centre, out var points, out var triangles);
             var collider = fragment.AddComponent<MeshCollider>();
-            collider.SetConvexHull(points, triangles);
+            collider.SetConvexHull(piece.HullPoints, piece.HullTriangles);
             collider.Material = physicsMaterial;
             // Broken-off fragments shrink away: their shapes follow now and then, not at every step.
             collider.ScaleTolerance = FragmentScaleTolerance;

@@ -123,6 +123,48 @@ public sealed class FractureTests
         Assert.NotEqual(a.Select(Points), c.Select(Points));
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 64, 0.5f)]
+    [InlineData(PrimitiveType.Cube, 60, 0.3f)]
+    [InlineData(PrimitiveType.Cylinder, 9, 0f)]
+    public void CellsCutSideBySide_AreTheCellsCutOneAfterAnother(PrimitiveType type, int count, float bias)
+    {
+        var hull = Hull(type, new Vector3(1.6f, 1.2f, 1.6f));
+        var seeds = FractureSeeds.Generate(hull.Cell, count, new Vector3(0.3f, 0.2f, -0.4f), bias, 11, hull.Epsilon);
+        var alone = VoronoiFracture.Cut(hull.Cell, seeds, Vector3.One, hull.Epsilon, sideBySide: false).Select(Faces).ToList();
+
+        for (var run = 0; run < 3; run++)
+        {
+            Assert.Equal(alone, VoronoiFracture.Cut(hull.Cell, seeds, Vector3.One, hull.Epsilon).Select(Faces));
+        }
+    }
+
+    [Fact]
+    public async Task SolidsAreSharedPerMeshAndScale_AndMadeAgainWhenTheMeshChanges()
+    {
+        var mesh = new Mesh("Box");
+        var box = Mesh.GetPrimitive(PrimitiveType.Cube);
+        mesh.SetData((Vector3[])box.Vertices.Clone(), (Vector3[])box.Normals.Clone(), (int[])box.Triangles.Clone(), (Vector2[])box.UV.Clone());
+        var scale = new Vector3(2f, 1f, 1f);
+
+        var first = SourceHullCache.Get(mesh, scale);
+        var fromAnotherThread = await Task.Run(() => SourceHullCache.Get(mesh, scale));
+        var otherScale = SourceHullCache.Get(mesh, Vector3.One);
+
+        Assert.NotNull(first);
+        Assert.Same(first, fromAnotherThread);
+        Assert.InRange(first!.Volume, 1.999f, 2.001f);
+        Assert.InRange(otherScale!.Volume, 0.999f, 1.001f);
+        var doubled = mesh.Vertices.Select(v => v * 2f).ToArray();
+        mesh.SetData(doubled, mesh.Normals, mesh.Triangles, mesh.UV);
+        var changed = SourceHullCache.Get(mesh, scale);
+        Assert.NotSame(first, changed);
+        Assert.InRange(changed!.Volume, 15.99f, 16.01f);
+    }
+
+    private static string Faces(ConvexCell cell) =>
+        Points(cell) + "|" + string.Join(";", cell.Faces.Select(f => $"{f.Tag}:{f.Count}:{f.Normal}"));
+
     private static string Points(ConvexCell cell) => string.Join(";", cell.Points.Select(p => p.ToString()));
 
     /// <summary>Every directed edge has its twin in another face, every face is flat and outward, every point lies behind every face.</summary>
