@@ -7,14 +7,13 @@ internal static class PrimitiveMeshes
 {
     /// <summary>Facets round the axis of the full-detail round shapes.</summary>
     public const int Segments = 24;
-    private const int Rings = 16;
 
     /// <summary>
-    /// The coarser twins of the sphere and capsule, finest first: facets round the axis (a multiple of four, so the
-    /// twin reaches as far on every axis as the full shape) and rings from pole to pole (even, so a capsule splits
-    /// at its equator). A small shape on screen looks the same with fewer triangles.
+    /// The coarser twins of the sphere and capsule, finest first, by their facets round the axis: a multiple of
+    /// four, so the twin reaches as far on every axis as the full shape. Every sphere and capsule has half as many
+    /// rings from pole to pole (see <see cref="RoundShape"/>). A small shape on screen looks the same with fewer triangles.
     /// </summary>
-    private static readonly (int Segments, int Rings)[] RoundTwins = [(16, 10), (12, 8), (8, 6)];
+    private static readonly int[] RoundTwins = [16, 12, 8];
 
     /// <summary>The coarser twins of the cylinder, finest first: facets round its side (a multiple of four).</summary>
     private static readonly int[] CylinderTwins = [12, 8];
@@ -27,8 +26,8 @@ internal static class PrimitiveMeshes
     public static MeshData Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Capsule(0.5f, 0f, Rings, Segments),
-        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, Rings, Segments),
+        PrimitiveType.Sphere => RoundShape(0f, Segments),
+        PrimitiveType.Capsule => RoundShape(0.5f, Segments),
         PrimitiveType.Cylinder => Cylinder(0.5f, 1f, Segments),
         PrimitiveType.Plane => Grid(10f, 10, Vector3.UnitY, Vector3.UnitZ),
         PrimitiveType.Quad => Grid(1f, 1, -Vector3.UnitZ, Vector3.UnitY),
@@ -41,8 +40,8 @@ internal static class PrimitiveMeshes
     /// <summary>Versions of a round shape with fewer triangles, finest first; empty for the shapes that have none (they are few triangles already).</summary>
     public static Twin[] BuildTwins(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => Array.ConvertAll(RoundTwins, t => new Twin(t.Segments, Capsule(0.5f, 0f, t.Rings, t.Segments))),
-        PrimitiveType.Capsule => Array.ConvertAll(RoundTwins, t => new Twin(t.Segments, Capsule(0.5f, 0.5f, t.Rings, t.Segments))),
+        PrimitiveType.Sphere => Array.ConvertAll(RoundTwins, n => new Twin(n, RoundShape(0f, n))),
+        PrimitiveType.Capsule => Array.ConvertAll(RoundTwins, n => new Twin(n, RoundShape(0.5f, n))),
         PrimitiveType.Cylinder => Array.ConvertAll(CylinderTwins, n => new Twin(n, Cylinder(0.5f, 1f, n))),
         _ => [],
     };
@@ -107,6 +106,13 @@ internal static class PrimitiveMeshes
         }
         return b.Finish();
     }
+
+    /// <summary>
+    /// A sphere or capsule of radius 0.5 with <paramref name="segments"/> facets round its axis and half as many
+    /// rings from pole to pole: a facet spans the same angle both ways, so its outline is as true seen from the
+    /// side as from above (an even number of rings, so a capsule splits at its equator).
+    /// </summary>
+    private static MeshData RoundShape(float halfLength, int segments) => Capsule(0.5f, halfLength, segments / 2, segments);
 
     /// <summary>A sphere of <paramref name="radius"/> split at the equator and pulled apart by 2 × <paramref name="halfLength"/> (a capsule; 0 makes a sphere).</summary>
     private static MeshData Capsule(float radius, float halfLength, int rings, int segments)

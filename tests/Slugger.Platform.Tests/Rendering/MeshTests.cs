@@ -74,9 +74,25 @@ public class MeshTests
                     Assert.Equal(0f, Vector3.Distance(Vector3.Normalize(v[i] - closest), twin.Normals[i]), 3);
                 }
             }
+            AssertRingsAsFineAsFacetsRound(twin);
             finer = twin;
         }
         Assert.Equal(twins, count);
+        AssertRingsAsFineAsFacetsRound(full);
+    }
+
+    /// <summary>
+    /// The rings from pole to pole of a sphere or capsule step no wider than its facets round the axis: the outline's
+    /// error is the one round the axis (which picks the twin to draw) seen from any side.
+    /// </summary>
+    private static void AssertRingsAsFineAsFacetsRound(Mesh mesh)
+    {
+        if (mesh.Primitive == PrimitiveType.Cylinder)
+        {
+            return;
+        }
+        var rings = mesh.Normals.Select(n => MathF.Round(MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) * 1000f)).Distinct().Count() - 1;
+        Assert.True(rings >= mesh.Segments / 2, $"{mesh}: {rings} rings for {mesh.Segments} facets round");
     }
 
     [Theory]
