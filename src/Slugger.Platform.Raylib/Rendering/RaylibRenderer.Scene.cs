@@ -222,6 +222,7 @@ public sealed partial class RaylibRenderer
                 }
             }
             drawCalls++;
+            Submitted(b.Count * (b.Source?.TriangleCount ?? 0));
             b.Count = 0;
         }
         usedBatches.Clear();

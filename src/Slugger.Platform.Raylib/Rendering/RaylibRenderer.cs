@@ -32,6 +32,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D sceneTarget;
     private readonly PendingPicture<ViewState> picture = new();
 
+    /// <summary>
+    /// Triangles of opaque meshes handed to the rasteriser in one go while a scene is submitted (level 1 draws about
+    /// 30 thousand): small enough that its threads start early, large enough that each hand-over stays cheap.
+    /// </summary>
+    private const int FlushEveryTriangles = 3000;
+    private int unflushedTriangles;
+
     /// <summary>Whether the scene being drawn goes into the smaller picture, with the sky laid under it afterwards.</summary>
     private bool skyUnder;
     private Raylib_cs.Texture2D whiteTexture;
@@ -177,6 +184,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             ui.Refresh();
             canvas.Paint(ui.Nodes);
+        }
+    }
+
+    /// <summary>
+    /// Counts triangles drawn and hands what is queued to the rasteriser once enough has gathered, so a software
+    /// rasteriser's threads start on the picture while the rest of it is still being submitted.
+    /// </summary>
+    private void Submitted(int triangles)
+    {
+        unflushedTriangles += triangles;
+        if (unflushedTriangles >= FlushEveryTriangles)
+        {
+            unflushedTriangles = 0;
+            GlCommands.Flush();
         }
     }
 
