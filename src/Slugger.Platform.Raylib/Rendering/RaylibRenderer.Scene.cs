@@ -76,11 +76,7 @@ public sealed partial class RaylibRenderer
         {
             SortFarthestFirst(CollectionsMarshal.AsSpan(transparent));
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < transparent.Count; i++)
-            {
-                var d = transparent[i];
-                DrawMesh(d.Mesh, d.Material, d.World, d.DecalPart);
-            }
+            DrawTransparent();
             Rlgl.EnableDepthMask();
             transparent.Clear();
         }
@@ -270,13 +266,15 @@ public sealed partial class RaylibRenderer
         b.Count = 0;
     }
 
-    private unsafe void DrawMerged(Slugger.Platform.Rendering.Texture2D? mainTexture, Slugger.Platform.Rendering.Texture2D? decal)
+    /// <summary>Draws what the shared buffer holds with these pictures, at <paramref name="opacity"/> (see-through pieces).</summary>
+    private unsafe void DrawMerged(Slugger.Platform.Rendering.Texture2D? mainTexture, Slugger.Platform.Rendering.Texture2D? decal, byte opacity = 255)
     {
         if (merged.IsEmpty)
         {
             return;
         }
         var maps = mergedMaterial.Maps;
+        maps[0].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, opacity);
         maps[0].Texture = mainTexture != null ? textures.Get(mainTexture) : whiteTexture;
         maps[1].Texture = decal != null ? textures.Get(decal) : clearTexture;
         mergedMaterial.Shader = (decal != null ? lit.MergedDecal : mainTexture != null ? lit.MergedTextured : lit.Merged).Shader;
@@ -348,26 +346,5 @@ public sealed partial class RaylibRenderer
         Raylib_cs.Raylib.DrawMesh(gpu, gpuMaterial, Matrix4x4.Transpose(world));
         drawn++;
         drawCalls++;
-    }
-
-    private readonly record struct TransparentDraw(Mesh Mesh, Material Material, Matrix4x4 World, bool DecalPart, float Depth);
-
-    /// <summary>
-    /// Farthest first, by insertion (the see-through draws are few and keep their order from frame to frame); a
-    /// span sort with a comparer would allocate its comparison every frame.
-    /// </summary>
-    private static void SortFarthestFirst(Span<TransparentDraw> draws)
-    {
-        for (var i = 1; i < draws.Length; i++)
-        {
-            var d = draws[i];
-            var j = i;
-            while (j > 0 && draws[j - 1].Depth < d.Depth)
-            {
-                draws[j] = draws[j - 1];
-                j--;
-            }
-            draws[j] = d;
-        }
     }
 }
