@@ -38,11 +38,10 @@ public static class LevelOfDetail
     /// </summary>
     private static float RoundRadius(Mesh mesh, in Matrix4x4 world)
     {
-        var across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
-        if (mesh.Primitive == PrimitiveType.Sphere)
-        {
-            across = MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
-        }
-        return mesh.Bounds.Extents.X * MathF.Sqrt(across);
+        var extents = mesh.Bounds.Extents;
+        var across = MathF.Max(
+            extents.X * new Vector3(world.M11, world.M12, world.M13).Length(),
+            extents.Z * new Vector3(world.M31, world.M32, world.M33).Length());
+        return mesh.Primitive == PrimitiveType.Sphere ? MathF.Max(across, extents.Y * new Vector3(world.M21, world.M22, world.M23).Length()) : across;
     }
 }

@@ -152,6 +152,38 @@ public sealed class Mesh
         return Shared(type, type.ToString(), PrimitiveMeshes.Build(type), coarse, segments);
     }
 
+    /// <summary>
+    /// The built-in shape <paramref name="type"/> stretched by <paramref name="scale"/> with its normals kept true
+    /// and every texture coordinate at <paramref name="uv"/> (one swatch of a palette), with coarser twins made
+    /// alike: a shape of its own (a character's part), shared and read-only like the primitives.
+    /// </summary>
+    public static Mesh StretchedPrimitive(PrimitiveType type, Vector3 scale, Vector2 uv, string name)
+    {
+        var chain = new List<Mesh>();
+        for (var m = GetPrimitive(type); m != null; m = m.Coarse)
+        {
+            chain.Add(m);
+        }
+        Mesh? coarse = null;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var source = chain[i];
+            var vertices = new Vector3[source.VertexCount];
+            var normals = new Vector3[source.VertexCount];
+            var uvs = new Vector2[source.VertexCount];
+            for (var v = 0; v < vertices.Length; v++)
+            {
+                vertices[v] = source.vertices[v] * scale;
+                var n = source.normals[v] / scale;
+                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[v] = uv;
+            }
+            var data = new PrimitiveMeshes.MeshData(vertices, normals, uvs, (int[])source.triangles.Clone());
+            coarse = Shared(type, i == 0 ? name : $"{name} ({source.Segments} segments)", data, coarse, source.Segments);
+        }
+        return coarse!;
+    }
+
     private static Mesh Shared(PrimitiveType type, string name, PrimitiveMeshes.MeshData data, Mesh? coarse, int segments)
     {
         var mesh = new Mesh(name);

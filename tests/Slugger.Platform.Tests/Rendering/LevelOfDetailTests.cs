@@ -62,6 +62,24 @@ public class LevelOfDetailTests
     }
 
     [Theory]
+    // A flat round hat brim 0.44 wide and 0.06 thick: its rim's radius counts, 0.22 m.
+    [InlineData(PrimitiveType.Sphere, 0.44f, 0.06f, 0.44f, 100f, 16)]
+    [InlineData(PrimitiveType.Sphere, 0.44f, 0.06f, 0.44f, 20f, 8)]
+    // Tall and narrow: its length counts for a sphere, not for a capsule.
+    [InlineData(PrimitiveType.Sphere, 0.05f, 0.6f, 0.05f, 100f, 16)]
+    [InlineData(PrimitiveType.Capsule, 0.05f, 0.3f, 0.05f, 100f, 8)]
+    [InlineData(PrimitiveType.Cylinder, 0.4f, 0.1f, 0.1f, 300f, 24)]
+    public void Pick_JudgesAStretchedShapeByItsOwnSize(PrimitiveType type, float sx, float sy, float sz, float pixelsPerUnit, int segments)
+    {
+        var stretched = Mesh.StretchedPrimitive(type, new Vector3(sx, sy, sz), Vector2.Zero, "part");
+
+        var picked = LevelOfDetail.Pick(stretched, Matrix4x4.Identity, pixelsPerUnit);
+
+        Assert.Equal(segments, picked.Segments);
+        Assert.Equal(stretched.Bounds.Extents.X, picked.Bounds.Extents.X, 4);
+    }
+
+    [Theory]
     [InlineData(PrimitiveType.Cube)]
     [InlineData(PrimitiveType.Plane)]
     public void Pick_DrawsAShapeWithoutTwinsAsItIs(PrimitiveType type)

@@ -5,8 +5,9 @@ using Slugger.Platform.Rendering;
 namespace Slugger.Game.Content.Characters;
 
 /// <summary>
-/// Meshes of body parts: a primitive stretched to a size, every texture coordinate on one palette
-/// swatch (so one material paints every part its own colour), and the face quad over the face block.
+/// Meshes of body parts: a primitive stretched to a size (with its coarser twins for a part small on screen),
+/// every texture coordinate on one palette swatch (so one material paints every part its own colour), and the
+/// face quad over the face block.
 /// Made once per shape, size and colour slot, and shared by every character.
 /// </summary>
 public static class PartMeshes
@@ -21,29 +22,16 @@ public static class PartMeshes
 
     private static Mesh Build(PartShape shape, Vector3 size, ColorSlot slot)
     {
-        var source = Mesh.GetPrimitive(shape switch
+        var type = shape switch
         {
             PartShape.Sphere => PrimitiveType.Sphere,
             PartShape.Cylinder => PrimitiveType.Cylinder,
             PartShape.Capsule => PrimitiveType.Capsule,
             _ => PrimitiveType.Cube,
-        });
+        };
         // The built-in cylinder and capsule are 2 tall; the others 1 on every axis.
         var scale = shape is PartShape.Cylinder or PartShape.Capsule ? size * new Vector3(1f, 0.5f, 1f) : size;
-        var vertices = new Vector3[source.VertexCount];
-        var normals = new Vector3[source.VertexCount];
-        var uv = new Vector2[source.VertexCount];
-        var swatch = CharacterAtlas.SwatchUv(slot);
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            vertices[i] = source.Vertices[i] * scale;
-            var n = source.Normals[i] / scale;
-            normals[i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-            uv[i] = swatch;
-        }
-        var mesh = new Mesh($"{shape} {size.X:0.###}×{size.Y:0.###}×{size.Z:0.###} {slot}");
-        mesh.SetData(vertices, normals, (int[])source.Triangles.Clone(), uv);
-        return mesh;
+        return Mesh.StretchedPrimitive(type, scale, CharacterAtlas.SwatchUv(slot), $"{shape} {size.X:0.###}×{size.Y:0.###}×{size.Z:0.###} {slot}");
     }
 
     private static Mesh BuildFaceQuad(Vector2 size)
