@@ -47,13 +47,13 @@ public sealed partial class AudioManager : Behaviour
     /// <summary>The music source (added at creation when not set).</summary>
     public AudioSource? m_audioSource;
 
-    /// <summary>Live one-shot sources.</summary>
-    public List<AudioSource> currentClips = new();
+    /// <summary>Live one-shot sources (room for a burst from the start: a list growing in play allocates).</summary>
+    public List<AudioSource> currentClips = new(64);
 
     public RoutineHandle? m_currentGlobalMusicRoutine;
 
-    /// <summary>The sources removed at the last cleanup.</summary>
-    public List<AudioSource> sOldAudio = new();
+    /// <summary>The sources removed at the last cleanup (room for a burst, like <see cref="currentClips"/>).</summary>
+    public List<AudioSource> sOldAudio = new(64);
 
     /// <summary>The source the music routine drives.</summary>
     public AudioSource? managedSource;

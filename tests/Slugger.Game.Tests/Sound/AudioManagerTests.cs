@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Slugger.Game.Audio;
 using Slugger.Platform.Audio;
@@ -245,5 +246,42 @@ public sealed class AudioManagerTests : IDisposable
         var second = AudioManager.Get();
         Assert.NotSame(first, second);
         Assert.Equal("Level A", second.SceneObject.Scene.Name);
+    }
+
+    /// <summary>
+    /// A burst of sounds, more than were ever live before, ends at once: the manager's cleanup lets their sources go
+    /// without making room for them on the spot (a list that grows in play is an allocation in a steady frame).
+    /// </summary>
+    [Fact]
+    public void ABurstOfSoundsEndingTogether_IsLetGo_WithoutTheManagerAllocating()
+    {
+        // The engine first lets go of as many objects at once, and one sound plays and ends: what is measured below
+        // is the manager's own cleanup.
+        var warm = AudioWorld.Record("Warm", 1, seconds: 0.05f, type: EAudioPlayType.Play2D);
+        warm.Play();
+        for (var i = 0; i < 40; i++)
+        {
+            SceneObject.Destroy(audio.World.Create($"Gone {i}"));
+        }
+        audio.World.RunFor(0.2f);
+        for (var i = 0; i < 40; i++)
+        {
+            AudioWorld.Record($"Burst {i}", 1, type: EAudioPlayType.Play2D).Play();
+        }
+        var manager = AudioManager.instance!;
+        Assert.Equal(40, manager.currentClips.Count);
+        foreach (var source in manager.currentClips)
+        {
+            source.Stop();
+        }
+        var cleanup = typeof(AudioManager).GetMethod("OnPhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(manager);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cleanup();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(manager.currentClips);
+        Assert.Equal(40, manager.sOldAudio.Count);
+        Assert.Equal(0, allocated);
     }
 }
