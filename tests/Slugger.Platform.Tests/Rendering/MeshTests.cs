@@ -18,14 +18,7 @@ public class MeshTests
         Assert.Equal(halfWidth, mesh.Bounds.Extents.X, 3);
         Assert.Equal(halfHeight, mesh.Bounds.Extents.Y, 3);
         Assert.True(mesh.IsReadOnly);
-        var t = mesh.Triangles;
-        var v = mesh.Vertices;
-        for (var i = 0; i < t.Length; i += 3)
-        {
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            var normal = mesh.Normals[t[i]] + mesh.Normals[t[i + 1]] + mesh.Normals[t[i + 2]];
-            Assert.True(Vector3.Dot(face, normal) > 0, $"{type} triangle {i / 3} faces inward");
-        }
+        AssertFacesOutward(mesh);
     }
 
     [Theory]
@@ -49,14 +42,8 @@ public class MeshTests
             Assert.Equal(full.Bounds.Extents.X, twin.Bounds.Extents.X, 3);
             Assert.Equal(full.Bounds.Extents.Y, twin.Bounds.Extents.Y, 3);
             Assert.Equal(full.Bounds.Extents.Z, twin.Bounds.Extents.Z, 3);
-            var t = twin.Triangles;
+            AssertFacesOutward(twin);
             var v = twin.Vertices;
-            for (var i = 0; i < t.Length; i += 3)
-            {
-                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-                var normal = twin.Normals[t[i]] + twin.Normals[t[i + 1]] + twin.Normals[t[i + 2]];
-                Assert.True(Vector3.Dot(face, normal) > 0, $"{twin} triangle {i / 3} faces inward");
-            }
             for (var i = 0; i < v.Length; i++)
             {
                 // Every vertex lies on the true surface, its normal the surface's there.
@@ -79,6 +66,19 @@ public class MeshTests
         }
         Assert.Equal(twins, count);
         AssertRingsAsFineAsFacetsRound(full);
+    }
+
+    /// <summary>Every triangle is wound to face the way its vertex normals point (the side that is drawn).</summary>
+    private static void AssertFacesOutward(Mesh mesh)
+    {
+        var t = mesh.Triangles;
+        var v = mesh.Vertices;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var normal = mesh.Normals[t[i]] + mesh.Normals[t[i + 1]] + mesh.Normals[t[i + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0, $"{mesh} triangle {i / 3} faces inward");
+        }
     }
 
     /// <summary>
