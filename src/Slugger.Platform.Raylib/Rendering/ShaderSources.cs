@@ -4,12 +4,14 @@ namespace Slugger.Platform.Raylib.Rendering;
 internal static class ShaderSources
 {
     /// <summary>
-    /// What every lit vertex shader hands on. The frame's light and fog go to the fragments as flat inputs
-    /// rather than being read there as uniforms: llvmpipe's fragment code reads those markedly cheaper.
+    /// What every lit vertex shader hands on. The frame's light and fog (<see cref="FrameLight"/>) are
+    /// constants written into the source when FRAME_BAKED is defined; otherwise they go to the fragments
+    /// as flat inputs. llvmpipe's fragment code reads uniforms markedly dearer than either.
     /// </summary>
     private const string LitVaryings = """
         uniform vec3 viewPos;
         uniform vec4 colDiffuse;
+        #ifndef FRAME_BAKED
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientMid;
@@ -17,6 +19,7 @@ internal static class ShaderSources
         uniform vec3 rimColor;
         uniform vec3 fogColor;
         uniform float fogFactor;
+        #endif
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         // rgb: the vertex colour times the material's; a: the material's alpha.
@@ -24,6 +27,7 @@ internal static class ShaderSources
         // One value a draw, instance or piece: smoothness and the highlight's strength.
         flat out vec2 fragSpecular;
         out vec3 fragToEye;
+        #ifndef FRAME_BAKED
         flat out vec3 frameToSun;
         flat out vec3 frameSunColor;
         flat out vec3 frameAmbientMid;
@@ -31,6 +35,7 @@ internal static class ShaderSources
         flat out vec3 frameRimColor;
         flat out vec3 frameFogColor;
         flat out float frameFogFactor;
+        #endif
 
         void handOn(vec3 world, vec3 normal, vec3 tint, float smoothness)
         {
@@ -39,6 +44,7 @@ internal static class ShaderSources
             fragNormal = normal;
             fragTint = vec4(tint * colDiffuse.rgb, colDiffuse.a);
             fragSpecular = vec2(smoothness, smoothness * 0.6);
+        #ifndef FRAME_BAKED
             frameToSun = toSun;
             frameSunColor = sunColor;
             frameAmbientMid = ambientMid;
@@ -46,10 +52,11 @@ internal static class ShaderSources
             frameRimColor = rimColor;
             frameFogColor = fogColor;
             frameFogFactor = fogFactor;
+        #endif
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + """
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -68,11 +75,24 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A lit vertex shader, with the frame's light written in or handed on from uniforms.</summary>
+    public static string LitVertex(bool bakedLight) => Versioned(LitVertexBody, bakedLight);
+
     /// <summary>
     /// Instanced: the model matrix comes per instance; its bottom row (unused by affine transforms)
     /// carries the instance colour and smoothness.
     /// </summary>
-    public const string LitInstancedVertex = "#version 330\n" + """
+    public static string LitInstancedVertex(bool bakedLight) => Versioned(LitInstancedVertexBody, bakedLight);
+
+    /// <summary>
+    /// Merged: many small meshes already placed in the world in one buffer; the vertex colour
+    /// carries each piece's colour and, in its alpha, its smoothness.
+    /// </summary>
+    public static string LitMergedVertex(bool bakedLight) => Versioned(LitMergedVertexBody, bakedLight);
+
+    private static string Versioned(string body, bool bakedLight) => "#version 330\n" + (bakedLight ? "#define FRAME_BAKED\n" : string.Empty) + body;
+
+    private const string LitInstancedVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -96,11 +116,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Merged: many small meshes already placed in the world in one buffer; the vertex colour
-    /// carries each piece's colour and, in its alpha, its smoothness.
-    /// </summary>
-    public const string LitMergedVertex = "#version 330\n" + """
+    private const string LitMergedVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -120,18 +136,20 @@ internal static class ShaderSources
     /// the smoothness, a faint rim, and exponential-squared fog. With DECAL defined, a second
     /// picture is laid over the surface by its alpha. Written for a software rasteriser, which pays for
     /// every instruction on every pixel: powers by repeated squaring, what is the same for a whole frame
-    /// combined beforehand (<see cref="LitShader"/>), the eye vector from the vertices (the fog from its
+    /// combined beforehand (<see cref="FrameLight"/>), the eye vector from the vertices (the fog from its
     /// squared length, per pixel). Variants compile only what they use.
     /// </summary>
-    public static string LitFragment(LitFeatures features) => "#version 330\n"
+    public static string LitFragment(LitFeatures features, FrameLight? bakedLight) => "#version 330\n"
         + ((features & LitFeatures.Decal) != 0 ? "#define DECAL\n" : string.Empty)
         + ((features & LitFeatures.Untextured) != 0 ? "#define UNTEXTURED\n" : string.Empty)
-        + ((features & LitFeatures.AlwaysLit) != 0 ? "#define ALWAYS_LIT\n" : string.Empty) + """
+        + ((features & LitFeatures.AlwaysLit) != 0 ? "#define ALWAYS_LIT\n" : string.Empty)
+        + (bakedLight is FrameLight light ? "#define FRAME_BAKED\n" + light.ToGlslConstants() : string.Empty) + """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
         flat in vec2 fragSpecular;
         in vec3 fragToEye;
+        #ifndef FRAME_BAKED
         flat in vec3 frameToSun;
         flat in vec3 frameSunColor;
         flat in vec3 frameAmbientMid;
@@ -139,6 +157,7 @@ internal static class ShaderSources
         flat in vec3 frameRimColor;
         flat in vec3 frameFogColor;
         flat in float frameFogFactor;
+        #endif
         #ifndef UNTEXTURED
         uniform sampler2D texture0;
         #endif
