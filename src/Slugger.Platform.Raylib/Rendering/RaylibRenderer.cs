@@ -171,7 +171,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private void PresentPicture(Engine engine, int width, int height)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        sky.DrawUnder(picture.View, picture.Sky, sceneTarget.Texture, width, height);
+        sky.DrawUnder(picture.View, picture.Environment, sceneTarget.Texture, width, height);
         PaintCanvas(engine);
         Raylib_cs.Raylib.EndDrawing();
         picture.Shown();

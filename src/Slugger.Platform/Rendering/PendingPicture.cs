@@ -3,7 +3,7 @@ namespace Slugger.Platform.Rendering;
 /// <summary>
 /// The scene picture a renderer drew at the end of one frame and lays out at the start of the next,
 /// so that the picture is rasterised while the game updates: the view it was drawn through and the
-/// sky colours of its frame, kept so that a camera or level that changes meanwhile does not show
+/// light and sky of its frame, kept so that a camera or level that changes meanwhile does not show
 /// through. <typeparamref name="TView"/> is the renderer's own record of the view.
 /// </summary>
 public sealed class PendingPicture<TView>
@@ -20,17 +20,15 @@ public sealed class PendingPicture<TView>
     /// <summary>The view the held picture was drawn through.</summary>
     public ref readonly TView View => ref view;
 
-    /// <summary>The sky colours of the held picture's frame (top, horizon and below).</summary>
-    public RenderEnvironment Sky { get; } = new();
+    /// <summary>The light and sky of the held picture's frame (what is laid under it is painted from these).</summary>
+    public RenderEnvironment Environment { get; } = new();
 
-    /// <summary>A new picture was drawn through <paramref name="drawnView"/> under <paramref name="environment"/>'s sky.</summary>
+    /// <summary>A new picture was drawn through <paramref name="drawnView"/> under <paramref name="environment"/>.</summary>
     public void Drawn(in TView drawnView, RenderEnvironment environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
         view = drawnView;
-        Sky.SkyTop = environment.SkyTop;
-        Sky.SkyHorizon = environment.SkyHorizon;
-        Sky.SkyBottom = environment.SkyBottom;
+        Environment.CopyFrom(environment);
         IsHeld = true;
         IsPending = true;
     }

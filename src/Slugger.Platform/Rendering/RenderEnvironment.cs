@@ -55,4 +55,22 @@ public sealed class RenderEnvironment
 
     /// <summary>Exact copy (for saving and restoring a look).</summary>
     public RenderEnvironment Clone() => (RenderEnvironment)MemberwiseClone();
+
+    /// <summary>Takes every setting of <paramref name="other"/> (a kept look, without making a new one).</summary>
+    public void CopyFrom(RenderEnvironment other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        sunDirection = other.sunDirection;
+        fogDensity = other.fogDensity;
+        SunColor = other.SunColor;
+        SunIntensity = other.SunIntensity;
+        AmbientSky = other.AmbientSky;
+        AmbientGround = other.AmbientGround;
+        AmbientIntensity = other.AmbientIntensity;
+        FogColor = other.FogColor;
+        SkyTop = other.SkyTop;
+        SkyHorizon = other.SkyHorizon;
+        SkyBottom = other.SkyBottom;
+        ShadowStrength = other.ShadowStrength;
+    }
 }

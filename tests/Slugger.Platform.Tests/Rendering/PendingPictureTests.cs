@@ -28,11 +28,15 @@ public sealed class PendingPictureTests
         env.SkyTop = Color.White;
         env.SkyHorizon = Color.White;
         env.SkyBottom = Color.White;
+        env.FogDensity = 0f;
+        env.SunDirection = Vector3.UnitY;
 
         Assert.Equal(new View(new Vector3(1f, 2f, 3f), 1088), picture.View);
-        Assert.Equal(new Color(0.4f, 0f, 0f), picture.Sky.SkyTop);
-        Assert.Equal(new Color(0f, 0.4f, 0f), picture.Sky.SkyHorizon);
-        Assert.Equal(new Color(0f, 0f, 0.4f), picture.Sky.SkyBottom);
+        Assert.Equal(0.5f, picture.Environment.FogDensity);
+        Assert.Equal(new RenderEnvironment().SunDirection, picture.Environment.SunDirection);
+        Assert.Equal(new Color(0.4f, 0f, 0f), picture.Environment.SkyTop);
+        Assert.Equal(new Color(0f, 0.4f, 0f), picture.Environment.SkyHorizon);
+        Assert.Equal(new Color(0f, 0f, 0.4f), picture.Environment.SkyBottom);
     }
 
     [Fact]
@@ -54,7 +58,7 @@ public sealed class PendingPictureTests
         picture.Drawn(new View(Vector3.UnitY, 2), Sky(0.6f));
         Assert.True(picture.IsPending);
         Assert.Equal(new View(Vector3.UnitY, 2), picture.View);
-        Assert.Equal(new Color(0.6f, 0f, 0f), picture.Sky.SkyTop);
+        Assert.Equal(new Color(0.6f, 0f, 0f), picture.Environment.SkyTop);
     }
 
     [Fact]
