@@ -15,23 +15,35 @@ internal sealed partial class CanvasPainter : IDisposable
     private readonly TextPainter text;
     private readonly EffectTextures effects;
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
+    private readonly Shader pictures;
 
     public CanvasPainter(GpuTextureCache textures, UiFont font, EffectTextures effects)
     {
         this.textures = textures;
         this.effects = effects;
         text = new TextPainter(font);
+        pictures = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.CanvasFragment);
+        if (!Raylib_cs.Raylib.IsShaderValid(pictures))
+        {
+            throw new InvalidOperationException("The canvas shader did not compile (GLSL 3.30 is needed)");
+        }
+        text.CanvasShader = pictures;
     }
 
     public int PaintedElements { get; private set; }
 
-    public void Dispose() => text.Dispose();
+    public void Dispose()
+    {
+        text.Dispose();
+        Raylib_cs.Raylib.UnloadShader(pictures);
+    }
 
     /// <summary>The painter of the bundled font (world labels use it too).</summary>
     public TextPainter Text => text;
 
     public void Paint(IReadOnlyList<UINode> nodes)
     {
+        Raylib_cs.Raylib.BeginShaderMode(pictures);
         var painted = 0;
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -57,6 +69,7 @@ internal sealed partial class CanvasPainter : IDisposable
                 painted++;
             }
         }
+        Raylib_cs.Raylib.EndShaderMode();
         PaintedElements = painted;
     }
 

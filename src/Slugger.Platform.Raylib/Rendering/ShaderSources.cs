@@ -242,6 +242,22 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// The canvas's pictures and shapes: the picture times the vertex colour. raylib's own shader also multiplies by
+    /// a colour uniform, always white in its batched draws; llvmpipe pays for reading it on every pixel.
+    /// </summary>
+    public const string CanvasFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    /// <summary>
     /// Distance-field text: the letters (vertex colour) and, when <c>outlineWidth</c> is above 0,
     /// an outline of that many field units around them, in one pass.
     /// </summary>

@@ -34,6 +34,9 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
+    /// <summary>The shader the canvas draws its pictures with, taken up again after each label (none: raylib's own).</summary>
+    public Shader CanvasShader { get; set; }
+
     public void Dispose()
     {
         if (font.IsDistanceField)
@@ -83,7 +86,14 @@ internal sealed class TextPainter : IDisposable
         var fieldOutline = outline > 0.01f && outlineColor.A > 0f ? Math.Min(0.45f, outline / scale / (2f * UiFont.Spread)) : 0f;
         SetOutline(fieldOutline, outlineColor with { A = outlineColor.A * alpha });
         DrawLines(text, lineCount, box, top, lineHeight, size, scale, hx, Vector2.Zero, Tint(color, alpha));
-        Raylib_cs.Raylib.EndShaderMode();
+        if (CanvasShader.Id != 0)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(CanvasShader);
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+        }
     }
 
     private void SetOutline(float width, PlatformColor color)
