@@ -38,6 +38,9 @@ internal sealed partial class CanvasPainter : IDisposable
         Raylib_cs.Raylib.UnloadShader(pictures);
     }
 
+    /// <summary>The shader for pictures and shapes drawn through raylib's batch, the scene's effects too (<see cref="ShaderSources.CanvasFragment"/>).</summary>
+    public Shader Pictures => pictures;
+
     /// <summary>The painter of the bundled font (world labels use it too).</summary>
     public TextPainter Text => text;
 

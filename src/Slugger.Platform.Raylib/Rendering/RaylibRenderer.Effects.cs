@@ -18,6 +18,7 @@ public sealed partial class RaylibRenderer
             return;
         }
         var strength = system.Environment.ShadowStrength;
+        Raylib_cs.Raylib.BeginShaderMode(canvas.Pictures);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(effects.Shadow.Id);
@@ -57,6 +58,7 @@ public sealed partial class RaylibRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -66,6 +68,7 @@ public sealed partial class RaylibRenderer
     {
         var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        Raylib_cs.Raylib.BeginShaderMode(canvas.Pictures);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
@@ -90,6 +93,7 @@ public sealed partial class RaylibRenderer
         }
 
         SetBlend(false);
+        Raylib_cs.Raylib.EndShaderMode();
         var labels = system.Labels;
         for (var i = 0; i < labels.Count; i++)
         {
