@@ -7,14 +7,11 @@ namespace Slugger.Platform.Demolition;
 /// <summary>What one cell gives its fragment object: where it stands (the cell's centre of volume), its mesh and its collider's hull.</summary>
 internal readonly record struct FragmentPiece(Vector3 Centre, Mesh Mesh, Vector3[] HullPoints, int[] HullTriangles)
 {
-    /// <summary>Fewer cells than this are made into pieces on the calling thread alone.</summary>
-    private const int CellsWorthSharing = 8;
-
     /// <summary>The pieces of the cells, in their order; made side by side on the thread pool (nothing here touches a scene).</summary>
     public static FragmentPiece[] Make(List<ConvexCell> cells, SourceHull hull, Color outer, Color inner, float innerUvScale, string name)
     {
         var pieces = new FragmentPiece[cells.Count];
-        if (cells.Count < CellsWorthSharing)
+        if (cells.Count < VoronoiFracture.CellsWorthSharing)
         {
             for (var i = 0; i < pieces.Length; i++)
             {

@@ -12,8 +12,8 @@ namespace Slugger.Platform.Demolition;
 /// </summary>
 internal static class VoronoiFracture
 {
-    /// <summary>Fewer cells than this are cut on the calling thread alone: handing them out would cost more.</summary>
-    private const int CellsWorthSharing = 8;
+    /// <summary>Fewer cells than this are cut (or made into pieces) on the calling thread alone: handing them out would cost more.</summary>
+    internal const int CellsWorthSharing = 8;
 
     /// <summary>
     /// The cells in seed order; a seed whose cell came out empty (a twin of another seed) is left out.
